@@ -57,7 +57,7 @@ public static class HtmlColor
                 return false;
             }
 
-            color = FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, 255);
+            color = Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
             return true;
         }
 
@@ -96,18 +96,14 @@ public static class HtmlColor
                 return false;
         }
 
-        color = FromBytes(channels[0], channels[1], channels[2], channels[3]);
+        color = Color.FromBytes(channels[0], channels[1], channels[2], channels[3]);
         return true;
     }
 
     /// <summary>"#RRGGBBAA" in upper-case hex; each channel is clamped to 0..1 and rounded to the nearest of 256 steps.</summary>
     public static string ToHtml(Color color) => string.Create(
         CultureInfo.InvariantCulture,
-        $"#{ToByte(color.R):X2}{ToByte(color.G):X2}{ToByte(color.B):X2}{ToByte(color.A):X2}");
-
-    private static Color FromBytes(byte r, byte g, byte b, byte a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
-
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+        $"#{color.R8:X2}{color.G8:X2}{color.B8:X2}{color.A8:X2}");
 
     private static bool TryHexDigit(char c, out int value)
     {

@@ -12,7 +12,7 @@ public class ColorTests
     [InlineData(2f, 1f)]
     public void LerpClampsItsFactor(float t, float expected)
     {
-        Color c = Color.Lerp(Color.Black.WithAlpha(0f), Color.White, t);
+        Color c = Color.Lerp(Color.Clear, Color.White, t);
         Assert.Equal(new Color(expected, expected, expected, expected), c);
     }
 
@@ -21,8 +21,14 @@ public class ColorTests
     {
         var from = new Color(0.1f, 0.7f, 0.3f, 0.9f);
         var to = new Color(0.33f, 0.01f, 0.77f, 0.2f);
-        Assert.Equal(from, Color.Lerp(from, to, 0f));
-        Assert.Equal(to, Color.Lerp(from, to, 1f));
+        Assert.Equal(from, Color.LerpUnclamped(from, to, 0f));
+        Assert.Equal(to, Color.LerpUnclamped(from, to, 1f));
+    }
+
+    [Fact]
+    public void LerpUnclampedOvershoots()
+    {
+        Assert.Equal(new Color(1.5f, 1.5f, 1.5f, 1f), Color.LerpUnclamped(Color.Black, Color.White, 1.5f));
     }
 
     [Fact]

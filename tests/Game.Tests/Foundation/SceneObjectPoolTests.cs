@@ -6,7 +6,12 @@ namespace Railguard.Game.Tests.Foundation;
 
 public sealed class SceneObjectPoolTests : FoundationWorld
 {
-    private readonly SceneObject _template = SceneObject.CreateTemplate("Marker");
+    private readonly SceneObject _template;
+
+    public SceneObjectPoolTests()
+    {
+        _template = SceneObject.CreateTemplate("Marker");
+    }
 
     [Fact]
     public void CopiesAreActivatedAndCountedUpToTheMaximumThenHandedOutAsMade()

@@ -4,15 +4,15 @@ namespace Railguard.Platform.Input;
 
 /// <summary>
 /// One reading of the devices, written by an <see cref="IInputSource"/> once per frame. Levels (pointer down,
-/// keys down, positions, screen size) persist between readings until the source changes them; the edge
+/// keys down, the position) persist between readings until the source changes them; the edge
 /// flags and the wheel are cleared before every reading.
 /// </summary>
 public sealed class InputSample
 {
-    /// <summary>The window's size in screen pixels. The canvas is scaled from it (see <see cref="CanvasSpace"/>).</summary>
-    public Vector2 ScreenSize { get; set; } = CanvasSpace.ReferenceSize;
-
-    /// <summary>The pointer in screen pixels, origin top-left, y down.</summary>
+    /// <summary>
+    /// The pointer in canvas pixels (the 1080 x 1920 reference canvas, origin top-left, y down): the window
+    /// position mapped through the way the canvas sits in the window. Off the canvas it may fall outside 0..size.
+    /// </summary>
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>The primary button (or a touch) is held now.</summary>

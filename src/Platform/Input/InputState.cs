@@ -4,7 +4,7 @@ using Railguard.Platform.Scenes;
 namespace Railguard.Platform.Input;
 
 /// <summary>
-/// A world's input for the current frame: the pointer in canvas pixels (see <see cref="CanvasSpace"/>), its
+/// A world's input for the current frame: the pointer in canvas pixels (origin top-left, y down), its
 /// button, the wheel and the keys, with what changed since the last frame. It reads its <see cref="Source"/>
 /// first thing in the Input phase; without a source nothing is held.
 /// </summary>
@@ -16,12 +16,6 @@ public sealed class InputState : IFrameSystem
     private KeySet _keysReleased;
 
     public IInputSource? Source { get; set; }
-
-    /// <summary>The window's size in screen pixels.</summary>
-    public Vector2 ScreenSize { get; private set; } = CanvasSpace.ReferenceSize;
-
-    /// <summary>The canvas size for the current screen (1080 wide).</summary>
-    public Vector2 CanvasSize { get; private set; } = CanvasSpace.ReferenceSize;
 
     /// <summary>The pointer in canvas pixels, origin top-left, y down.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -60,9 +54,7 @@ public sealed class InputState : IFrameSystem
 
     private void Apply(InputSample s)
     {
-        ScreenSize = s.ScreenSize;
-        CanvasSize = CanvasSpace.SizeFor(s.ScreenSize);
-        var position = CanvasSpace.FromScreen(s.PointerPosition, s.ScreenSize);
+        var position = s.PointerPosition;
         PointerDelta = position - PointerPosition;
         PointerPosition = position;
 

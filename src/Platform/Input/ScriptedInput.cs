@@ -4,7 +4,7 @@ namespace Railguard.Platform.Input;
 
 /// <summary>
 /// An input source driven by code: tests and the headless host say what the devices do, and the next
-/// frame reads it. Positions are screen pixels, which on the default 1080 x 1920 screen are canvas pixels.
+/// frame reads it. Positions are canvas pixels.
 /// Wheel turns and taps last one frame.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
@@ -15,8 +15,6 @@ public sealed class ScriptedInput : IInputSource
     private float _wheel;
     private KeySet _keys;
     private KeySet _tappedKeys;
-
-    public Vector2 ScreenSize { get; set; } = CanvasSpace.ReferenceSize;
 
     /// <summary>Makes the source and installs it on the world's input state.</summary>
     public static ScriptedInput InstallOn(Scenes.World world)
@@ -69,7 +67,6 @@ public sealed class ScriptedInput : IInputSource
 
     public void Read(InputSample sample)
     {
-        sample.ScreenSize = ScreenSize;
         sample.PointerPosition = _position;
         sample.PointerDown = _down;
         if (_tapPending)

@@ -1,0 +1,104 @@
+namespace Railguard.Platform.Scenes;
+
+/// <summary>
+/// The components that get one kind of per-frame call, in the order they became live.
+/// Removal leaves a hole that is squeezed out between frames, so the list can change while it is walked:
+/// entries added during a walk are not reached by it.
+/// </summary>
+internal sealed class HookList
+{
+    private readonly int _kind;
+    private Component?[] _items = new Component?[64];
+    private int _count;
+    private int _holes;
+    private int _walking;
+
+    public HookList(int kind)
+    {
+        _kind = kind;
+    }
+
+    public int Count => _count - _holes;
+
+    public void Add(Component c)
+    {
+        if (_count == _items.Length)
+        {
+            if (_holes > 0 && _walking == 0)
+            {
+                Compact();
+            }
+
+            if (_count == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+            }
+        }
+
+        c.Slots[_kind] = _count;
+        _items[_count++] = c;
+    }
+
+    public void Remove(Component c)
+    {
+        int slot = c.Slots[_kind];
+        if (slot < 0)
+        {
+            return;
+        }
+
+        _items[slot] = null;
+        c.Slots[_kind] = -1;
+        _holes++;
+    }
+
+    /// <summary>Calls <paramref name="call"/> on every entry present when the walk began that is still present and has started.</summary>
+    public void Walk(Action<Component> call)
+    {
+        int n = _count;
+        _walking++;
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = _items[i];
+                if (c != null && c.HasStarted)
+                {
+                    call(c);
+                }
+            }
+        }
+        finally
+        {
+            _walking--;
+        }
+    }
+
+    public void CompactIfNeeded()
+    {
+        if (_holes > 0 && _walking == 0)
+        {
+            Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _count; r++)
+        {
+            var c = _items[r];
+            if (c == null)
+            {
+                continue;
+            }
+
+            c.Slots[_kind] = w;
+            _items[w++] = c;
+        }
+
+        Array.Clear(_items, w, _count - w);
+        _count = w;
+        _holes = 0;
+    }
+}

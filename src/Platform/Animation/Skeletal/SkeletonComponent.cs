@@ -95,7 +95,6 @@ public abstract class SkeletonComponent : Component
         }
 
         state.Apply(skeleton);
-        skeleton.UpdatePositions();
     }
 
     protected override void OnCreated() => Initialize(overwrite: false, quiet: true);
@@ -119,6 +118,5 @@ public abstract class SkeletonComponent : Component
         }
 
         state.Apply(skeleton);
-        skeleton.UpdatePositions();
     }
 }

@@ -47,8 +47,15 @@ public readonly struct Color : IEquatable<Color>
         return LerpUnclamped(a, b, t);
     }
 
-    public static Color LerpUnclamped(Color a, Color b, float t) =>
-        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
+    /// <summary>
+    /// Blend without clamping, so overshooting curves pass the end colour. Exactly <paramref name="a"/> at
+    /// t = 0 and exactly <paramref name="b"/> at t = 1, so a finished tween lands on its end colour.
+    /// </summary>
+    public static Color LerpUnclamped(Color a, Color b, float t)
+    {
+        float s = 1f - t;
+        return new((a.R * s) + (b.R * t), (a.G * s) + (b.G * t), (a.B * s) + (b.B * t), (a.A * s) + (b.A * t));
+    }
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 

@@ -1,3 +1,4 @@
+using Railguard.Platform.Serialization;
 using Railguard.Platform.Colors;
 
 namespace Railguard.Platform.Rendering;

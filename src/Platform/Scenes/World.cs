@@ -1,5 +1,6 @@
 using Railguard.Platform.Logging;
 using Railguard.Platform.Routines;
+using Railguard.Platform.Storage;
 using Railguard.Platform.Timing;
 
 namespace Railguard.Platform.Scenes;
@@ -60,6 +61,9 @@ public sealed class World
     public SceneDirector Scenes { get; }
 
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The persistent key-value settings store (in memory unless the host opens the file).</summary>
+    public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
 
     /// <summary>True between <see cref="Quit"/> and the end of the shutdown.</summary>
     public bool IsQuitting { get; private set; }
@@ -137,6 +141,7 @@ public sealed class World
         Scenes.ForEachRoot(static root => root.RunQuitHooks());
         Scenes.DestroyAll();
         ProcessDestruction();
+        Settings.Flush();
     }
 
     /// <summary>

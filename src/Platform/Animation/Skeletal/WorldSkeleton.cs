@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railguard.Platform.Rendering;
 
 namespace Railguard.Platform.Animation.Skeletal;
@@ -11,6 +12,9 @@ public sealed class WorldSkeleton : SkeletonComponent, IDrawable
     public int SortingLayer = SortingLayers.Default;
 
     public int SortingOrder;
+
+    /// <summary>Skeleton space carried through the object's transform.</summary>
+    public override Vector3 ToScenePosition(Vector2 skeletonPoint) => Transform.TransformPoint(new Vector3(skeletonPoint, 0f));
 
     public void Emit(DrawList list)
     {

@@ -98,7 +98,7 @@ public sealed class SkeletonComponentTests : IDisposable
     [Fact]
     public void ABoneAnchorFollowsItsBoneAndRebindsWhenTheSkeletonIsRebuilt()
     {
-        var popup = Make<UiSkeleton>("popup", _hero);
+        var popup = Make<WorldSkeleton>("popup", _hero);
         popup.Transform.Position = new Vector3(10f, 0f, 0f);
         var anchor = new SceneObject("coin").AddComponent<BoneAnchor>(f =>
         {

@@ -85,7 +85,6 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
         }
 
         activeObjects.Add(item);
-        SetState(item, PoolMemberState.Out);
         (item as IPoolable)?.OnSpawnFromPool();
         return item;
     }
@@ -102,10 +101,12 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
             return null;
         }
 
+        // Parenting first and then setting the world placement ends where setting it and parenting with the
+        // world placement kept would, without working the placement out twice.
         var transform = item.Transform;
+        transform.SetParent(parent, keepWorld: false);
         transform.Position = position;
         transform.Rotation = rotation;
-        transform.SetParent(parent, keepWorld: true);
         transform.LocalScale = Vector3.One;
         return item;
     }
@@ -124,7 +125,6 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
 
         if (activeObjects.Remove(item))
         {
-            SetState(item, PoolMemberState.Idle);
             (item as IPoolable)?.OnReturnToPool();
             item.SceneObject.SetActive(false);
             if (!ReferenceEquals(item.Transform.Parent, poolParent))
@@ -138,7 +138,6 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
 
         if (temporaryObjects.Remove(item))
         {
-            SetState(item, PoolMemberState.Gone);
             (item as IPoolable)?.OnReturnToPool();
         }
 
@@ -163,7 +162,6 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
         activeObjects.Clear();
         foreach (var item in doomed)
         {
-            SetState(item, PoolMemberState.Gone);
             if (item.IsAlive)
             {
                 item.SceneObject.Destroy();
@@ -171,23 +169,12 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
         }
     }
 
-    void IPoolMemberOwner.OnMemberDestroyed(PoolMember member)
+    void IPoolMemberOwner.OnMemberDestroyed(object item)
     {
-        if (member.Item is not T item)
+        // An idle copy stays in the queue until it is reached, and is skipped then.
+        if (item is T copy && !activeObjects.Remove(copy))
         {
-            return;
-        }
-
-        switch (member.State)
-        {
-            case PoolMemberState.Out:
-                activeObjects.Remove(item);
-                break;
-            case PoolMemberState.Temporary:
-                temporaryObjects.Remove(item);
-                break;
-
-            // An idle copy stays in the queue until it is reached, and is skipped then.
+            temporaryObjects.Remove(copy);
         }
     }
 
@@ -203,7 +190,6 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
             }
 
             item.SceneObject.SetActive(false);
-            SetState(item, PoolMemberState.Idle);
             availableObjects.Enqueue(item);
         }
     }
@@ -230,7 +216,6 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
         }
 
         temporaryObjects.Add(item);
-        SetState(item, PoolMemberState.Temporary);
         (item as IPoolable)?.OnSpawnFromPool();
         return item;
     }
@@ -252,14 +237,5 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
             member.Item = item;
         });
         return item;
-    }
-
-    private static void SetState(T item, PoolMemberState state)
-    {
-        var member = item.GetComponent<PoolMember>();
-        if (member != null)
-        {
-            member.State = state;
-        }
     }
 }

@@ -30,7 +30,6 @@ public sealed class SceneObjectPool : IPoolMemberOwner
         {
             var copy = MakeCopy();
             copy.SetActive(false);
-            SetState(copy, PoolMemberState.Idle);
             availableObjects.Enqueue(copy);
         }
     }
@@ -85,7 +84,6 @@ public sealed class SceneObjectPool : IPoolMemberOwner
 
         copy.SetActive(true);
         activeObjects.Add(copy);
-        SetState(copy, PoolMemberState.Out);
         return copy;
     }
 
@@ -105,7 +103,6 @@ public sealed class SceneObjectPool : IPoolMemberOwner
 
         copy.SetActive(false);
         copy.Transform.SetParent(poolParent, keepWorld: true);
-        SetState(copy, PoolMemberState.Idle);
         availableObjects.Enqueue(copy);
     }
 
@@ -119,14 +116,13 @@ public sealed class SceneObjectPool : IPoolMemberOwner
         activeObjects.Clear();
         foreach (var copy in doomed)
         {
-            SetState(copy, PoolMemberState.Gone);
             copy.Destroy();
         }
     }
 
-    void IPoolMemberOwner.OnMemberDestroyed(PoolMember member)
+    void IPoolMemberOwner.OnMemberDestroyed(object item)
     {
-        if (member.State == PoolMemberState.Out && member.Item is SceneObject copy)
+        if (item is SceneObject copy)
         {
             activeObjects.Remove(copy);
         }
@@ -142,14 +138,5 @@ public sealed class SceneObjectPool : IPoolMemberOwner
             member.Item = copy;
         });
         return copy;
-    }
-
-    private static void SetState(SceneObject copy, PoolMemberState state)
-    {
-        var member = copy.GetComponent<PoolMember>();
-        if (member != null)
-        {
-            member.State = state;
-        }
     }
 }

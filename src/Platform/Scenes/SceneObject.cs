@@ -406,6 +406,12 @@ public class SceneObject
             IsTemplateRoot = false;
         }
 
+        // An object inactive by its own flag stays inactive, with everything under it, wherever it goes.
+        if (!_activeSelf && !_activeInHierarchy)
+        {
+            return;
+        }
+
         RefreshTree();
     }
 

@@ -1,0 +1,17 @@
+using Tavix.Utilities.DesignPatterns;
+using Tavix.Utilities.GamePlaySystem;
+
+/// <summary>Puts the game's process-wide state back to a fresh start (tests).</summary>
+internal static class GameStatics
+{
+    public static void ResetForTests()
+    {
+        GM.ResetStatics();
+        PlayerData.OnCoinChange.Clear();
+        StaticFunction.ResetStatics();
+        MapManager.ResetForTests();
+        UIGamePlayManager.ResetForTests();
+        SocialSdk.ResetForTests();
+        PersistentSingleton<Spawner>.ResetForTests();
+    }
+}

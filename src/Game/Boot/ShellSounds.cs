@@ -10,8 +10,9 @@ internal sealed class ShellSounds
 
     private ShellSounds()
     {
-        Effects = Enum.GetNames<UISoundType>().Select(n => new AudioClip(n)).ToArray();
-        Music = Enum.GetNames<SoundBackgroundType>().Select(n => new AudioClip(n)).ToArray();
+        // Silent until the synthesised sound bank is on main.
+        Effects = Enum.GetNames<UISoundType>().Select(n => AudioClip.Mono(n, new float[4410], 44100)).ToArray();
+        Music = Enum.GetNames<SoundBackgroundType>().Select(n => AudioClip.Mono(n, new float[44100], 44100)).ToArray();
     }
 
     /// <summary>Made once per process: clips are shared, read-only assets.</summary>

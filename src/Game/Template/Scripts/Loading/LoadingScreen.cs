@@ -4,6 +4,7 @@ using Orvane.GameEnum;
 using Railguard.Platform.Routines;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
+using Railguard.Platform.UI;
 
 /// <summary>The overlay that covers a scene change: a progress bar and a "Loading" text with cycling dots.</summary>
 public sealed class LoadingScreen : Component
@@ -11,6 +12,8 @@ public sealed class LoadingScreen : Component
     private const string TXT_LOADING = "Loading";
 
     [Authored] internal SceneObject? _loadingScreen;
+    [Authored] internal Image? _imgFill;
+    [Authored] internal TextLabel? _txtLoading;
     private Routine? _loadingTxtCoroutine;
     private readonly StringBuilder _sb = new();
     private readonly string[] _labels = new string[4];
@@ -43,7 +46,21 @@ public sealed class LoadingScreen : Component
         AudioManager.StopSoundOneShot();
     }
 
-    public void SetFillAmount(float value) => _fillAmount = Math.Clamp(value, 0f, 1f);
+    public void SetFillAmount(float value)
+    {
+        _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        if (_imgFill != null)
+        {
+            _imgFill.fillAmount = _fillAmount;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        // The overlay is a canvas root of its own; it stays with the hub across scene changes. (A duplicate hub
+        // is gone before its start, so its overlay goes with the first scene.)
+        _loadingScreen?.MarkPersistent();
+    }
 
     protected override void OnCreated()
     {
@@ -77,5 +94,12 @@ public sealed class LoadingScreen : Component
         }
     }
 
-    private void SetLabel(string text) => _label = text;
+    private void SetLabel(string text)
+    {
+        _label = text;
+        if (_txtLoading != null)
+        {
+            _txtLoading.text = text;
+        }
+    }
 }

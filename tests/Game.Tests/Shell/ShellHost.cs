@@ -1,5 +1,7 @@
 using Railguard.Game.Boot;
+using Railguard.Platform.Audio;
 using Railguard.Platform.Hosting;
+using Railguard.Platform.Input;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Storage;
@@ -20,6 +22,9 @@ internal sealed class ShellHost : IDisposable
         Log.SetSinks(LogLines);
         Settings = settings ?? (dataFolder == null ? SettingsStore.InMemory() : SettingsStore.Open(dataFolder));
         Host = new HeadlessHost(frameSeconds, seed: 7, settings: Settings);
+        Audio = new RecordingAudioDevice();
+        AudioSystem.For(World).UseDevice(Audio);
+        Input = ScriptedInput.InstallOn(World);
         if (start)
         {
             GameEntry.Start(World, options ?? new GameOptions());
@@ -32,6 +37,10 @@ internal sealed class ShellHost : IDisposable
 
     public SettingsStore Settings { get; }
 
+    public RecordingAudioDevice Audio { get; }
+
+    public ScriptedInput Input { get; }
+
     public CapturingLogSink LogLines { get; } = new();
 
     public string ActiveScene => World.Scenes.ActiveScene.Name;
@@ -43,6 +52,16 @@ internal sealed class ShellHost : IDisposable
     }
 
     public void RunFrames(int frames) => Host.RunFrames(frames);
+
+    /// <summary>Clicks at a point of the 1080 x 1920 canvas and runs the frame that sees it.</summary>
+    public void Tap(float x, float y)
+    {
+        Input.TapPointer(new System.Numerics.Vector2(x, y));
+        Host.Step();
+    }
+
+    /// <summary>Plays of <paramref name="clipName"/> the audio device was asked for.</summary>
+    public int Plays(string clipName) => Audio.CallsOf(AudioCallKind.Play).Count(c => c.Clip?.Name == clipName);
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
 

@@ -177,4 +177,29 @@ public sealed class WidgetTests : UiFixture
         var group = panel.GetOrAddComponent<CanvasGroup>();
         Assert.Same(group, panel.GetOrAddComponent<CanvasGroup>());
     }
+
+    [Fact]
+    public void ACopiedButtonTintsAndClicksItsOwnImage()
+    {
+        var template = ImageBox("card", Root, 0, 0, 100, 100);
+        var original = With<Button>(template.Transform);
+        original.fadeDuration = 0f;
+        original.disabledColor = Grey;
+        template.SceneObject.SetActive(false);
+
+        var copy = Railguard.Platform.Scenes.SceneObject.Copy(template.SceneObject, Root, active: true);
+        copy.Rect().anchoredPosition = new Vector2(300, 0);
+        var button = copy.GetComponent<Button>()!;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+
+        Assert.Same(copy.GetComponent<Image>(), button.targetGraphic);
+        Assert.Equal(0, original.onClick.ListenerCount);
+        Tap(350, 50);
+        Assert.Equal(1, clicks);
+
+        button.interactable = false;
+        Assert.Equal(Grey, copy.GetComponent<Image>()!.Tint);
+        Assert.Equal(Color.White, template.Tint);
+    }
 }

@@ -50,6 +50,9 @@ public sealed class World
         _current = this;
         Scenes = new SceneDirector(this);
         Routines = new RoutineScheduler(this);
+
+        // Awaits inside a frame resume in the frame loop from the first frame on.
+        Tasks.FrameTasks.For(this);
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("No world has been made yet.");

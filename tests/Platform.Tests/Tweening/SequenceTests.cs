@@ -283,4 +283,45 @@ public sealed class SequenceTests
         Run(0.125f);
         Assert.Equal(0.5f, _b.Value);
     }
+
+    [Fact]
+    public void CompletingBeforeTheFirstUpdateReadsEachStartAndLandsOnEachEnd()
+    {
+        _a.Value = 3f;
+        int done = 0;
+        var s = _engine.Sequence()
+            .Append(Linear(_a, 1f, 0.25f))
+            .Append(Linear(_b, 2f, 0.25f).WithLoops(3, LoopMode.Yoyo))
+            .AppendCallback(() => _journal.Add("end"))
+            .WhenComplete(() => done++);
+        s.Complete();
+        Assert.Equal((1f, 2f), (_a.Value, _b.Value));
+        Assert.Equal(new[] { "end" }, _journal);
+        Assert.Equal(1, done);
+        Run(1f);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void AZeroLengthTweenInASequenceSnapsWhenReachedAndBackOnTheWayBack()
+    {
+        var snap = _engine.To(_b, static b => b.Value, static (b, v) => b.Value = v, 5f, 0f);
+        Assert.Equal(5f, _b.Value); // a zero-length tween lands when made
+        _b.Value = 0f;
+        _engine.Sequence()
+            .Append(Linear(_a, 1f, 0.5f))
+            .Append(snap)
+            .AppendInterval(0.5f)
+            .WithLoops(2, LoopMode.Yoyo);
+
+        Run(0.25f);
+        Assert.Equal(0f, _b.Value);
+        Run(0.5f);
+        Assert.Equal(5f, _b.Value);
+        Run(0.5f); // a quarter second into the way back, still after the snap point
+        Assert.Equal(5f, _b.Value);
+        Run(0.5f);
+        Assert.Equal(0f, _b.Value);
+        Assert.Equal(0.5f, _a.Value, 4); // 0.25 s from the start of the move, on the way back
+    }
 }

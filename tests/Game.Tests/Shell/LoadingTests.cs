@@ -205,3 +205,34 @@ public class LoadingTests
         protected override void OnStart() => Started = true;
     }
 }
+
+public class LoadingControllerTests
+{
+    [Fact]
+    public void AfterTheBundlesItLoadsTheHomeSceneBehindTheLoadingScreen()
+    {
+        using var game = new ShellHost(frameSeconds: 0.1f);
+        game.RunFrames(1);
+        var bar = Railguard.Platform.UI.Ui.CreateElement("Bar").AddComponent<Railguard.Platform.UI.Slider>();
+        var text = Railguard.Platform.UI.Ui.CreateElement("Percent").AddComponent<Railguard.Platform.UI.TextLabel>();
+        var controller = new Railguard.Platform.Scenes.SceneObject("Loading").AddComponent<LoadingController>(c =>
+        {
+            c._ProcessBar = bar;
+            c._TxtDownloadPercent = text;
+        });
+        var second = new Railguard.Platform.Scenes.SceneObject("Loading2").AddComponent<LoadingController>();
+        Assert.Same(controller, LoadingController._Ins);
+        Assert.False(second.IsAlive);
+
+        game.RunFrames(1);
+        Assert.False(bar.SceneObject.ActiveSelf);
+        game.RunFrames(1);
+        Assert.True(bar.SceneObject.ActiveSelf);
+        Assert.True(GM.LoadingScreen.IsShowing);
+
+        controller.SetProcessPad(0.427f);
+        Assert.Equal("Synchronize Data...42%", text.text);
+        controller.SetProcessBar(0.5f);
+        Assert.Equal(0.5f, controller.ProcessBar!.value);
+    }
+}

@@ -12,6 +12,7 @@ internal static class GameStatics
         MapManager.ResetForTests();
         UIGamePlayManager.ResetForTests();
         SocialSdk.ResetForTests();
+        LoadingController.ResetForTests();
         PersistentSingleton<Spawner>.ResetForTests();
     }
 }

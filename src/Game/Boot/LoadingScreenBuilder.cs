@@ -38,7 +38,7 @@ internal static class LoadingScreenBuilder
         });
 
         var labelObject = Ui.CreateElement("Label", overlay.Transform);
-        labelObject.Rect().Place(new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0f), new Vector2(0f, -60f), new Vector2(720f, 64f));
+        labelObject.Rect().Place(new Vector2(0.5f, 0.62f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(720f, 64f));
         var label = labelObject.AddComponent<TextLabel>(t =>
         {
             t.fontSize = 48f;

@@ -144,6 +144,21 @@ public class HubTests
     }
 
     [Fact]
+    public void ChoosingALevelStoresItAndNamesTheConfigs()
+    {
+        using var game = new ShellHost();
+        game.RunFrames(1);
+        var hud = new SceneObject("Hud");
+        var bar = hud.AddComponent<ExpBar_Img>();
+        hud.AddComponent<UIGamePlayManager>(u => u._expBar = bar);
+        GM._Ins!.SetCurrentMapLevel(3);
+        Assert.Equal(3, GM.CurrentLevel);
+        Assert.Equal(0, GM.CurrentWave);
+        Assert.NotNull(TrackingConfig.Data);
+        Assert.Same(DataManager.GameConfig, GM.DataManager.SceneObject.GetComponent<DataManager>()!._GameConfig);
+    }
+
+    [Fact]
     public void FirstStartStoresLanguageZeroAtOnceAndAgainAFrameLater()
     {
         using var game = new ShellHost(start: false);

@@ -10,7 +10,7 @@ public class TrackingNRemoteManager : Component
 {
     [Authored] internal TrackingConfig? _TrackingConfig;
 
-    public static TrackingConfig? TrackingConfig => GM.TNRManager?._TrackingConfig;
+    public static TrackingConfig? TrackingConfig => GM._Ins?._TNRManager?._TrackingConfig;
 
     public void DoTracking(string key) => Log.Info($"[Analytics] {key}");
 

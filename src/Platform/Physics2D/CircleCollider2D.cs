@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Railguard.Platform.Physics2D;
+
+/// <summary>A circle collider. Its world radius is <see cref="Radius"/> times the larger of |x| and |y| of the object's world scale.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A radius must be zero or more.");
+            }
+
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override void ComputeWorldShape(out WorldShape2D shape)
+    {
+        var transform = Transform;
+        Matrix4x4 world = transform.LocalToWorldMatrix;
+        Vector3 scale = transform.LossyScale;
+        float factor = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        shape = WorldShape2D.Circle(WorldCenter(world), _radius * factor);
+    }
+}

@@ -1,0 +1,623 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Railguard.Platform.Logging;
+using Railguard.Platform.Scenes;
+
+namespace Railguard.Platform.Physics2D;
+
+/// <summary>
+/// The 2D physics of one world: the live colliders in a spatial grid, overlap queries over them, rigid body
+/// motion and contact callbacks. It runs as a Fixed-phase system; each fixed step, after the components' fixed
+/// steps, it:
+/// <list type="number">
+/// <item>moves the rigid bodies by their velocities;</item>
+/// <item>brings every live collider in line with its transform (position, scale, z rotation, layer);</item>
+/// <item>finds the touching pairs and compares them with the last step's;</item>
+/// <item>calls the enter and exit callbacks.</item>
+/// </list>
+/// Contact rule: a pair of colliders on different objects whose layers collide (see
+/// <see cref="Physics2DSettings.LayerCollisions"/>) and whose shapes overlap is a trigger contact when at least one
+/// of them is a trigger (no rigid body needed), and a collision when neither is a trigger and at least one has a
+/// rigid body. Two solid colliders without a body never make a contact.
+/// </summary>
+/// <remarks>
+/// Queries and contacts see the colliders as of their last sync (see <see cref="Collider2D"/>). A collider leaves
+/// the world as soon as it stops being live: it is no longer found, and its contacts end without exit callbacks.
+/// Query results come in slot order: slots are handed out lowest free first, so the same sequence of
+/// registrations gives the same order.
+/// </remarks>
+public sealed class Physics2DWorld : IFrameSystem
+{
+    private readonly SpatialHashGrid2D _grid;
+    private readonly ContactTracker2D _contacts = new();
+    private readonly List<RigidBody2D> _bodies = new();
+    private readonly List<Collider2D> _colliderBuffer = new();
+    private readonly List<ITriggerEnter2D> _enterReceivers = new();
+    private readonly List<ITriggerExit2D> _exitReceivers = new();
+    private readonly List<ICollisionEnter2D> _collisionReceivers = new();
+
+    private Collider2D?[] _colliders = new Collider2D?[64];
+    private WorldShape2D[] _shapes = new WorldShape2D[64];
+    private int[] _serials = new int[64];
+
+    // Live slots, densely packed, and each slot's place among them.
+    private int[] _live = new int[64];
+    private int[] _liveIndex = new int[64];
+    private int _liveCount;
+
+    // One bit per slot: set when the slot is free.
+    private ulong[] _freeSlots = new ulong[1];
+
+    // One bit per slot: the hits of the query in progress.
+    private ulong[] _hits = new ulong[1];
+    private int _nextSerial;
+    private bool _dispatching;
+
+    public Physics2DWorld(Physics2DSettings? settings = null)
+    {
+        Settings = settings ?? new Physics2DSettings();
+        _grid = new SpatialHashGrid2D(Settings.CellSize);
+        _grid.EnsureSlots(_colliders.Length);
+        GrowSlots(0, _colliders.Length);
+    }
+
+    public Physics2DSettings Settings { get; }
+
+    public LayerCollisionMatrix LayerCollisions => Settings.LayerCollisions;
+
+    /// <summary>Colliders in the world now.</summary>
+    public int ColliderCount => _liveCount;
+
+    /// <summary>Rigid bodies in the world now.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Trigger and collision contacts found by the last step.</summary>
+    public int ContactCount => _contacts.Count;
+
+    /// <summary>The world's 2D physics, made and added as a Fixed-phase system on first use.</summary>
+    public static Physics2DWorld Of(World world) =>
+        world.GetOrAddSystem(FramePhase.Fixed, static () => new Physics2DWorld());
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every collider on a layer of <paramref name="layerMask"/>
+    /// whose shape overlaps the circle, triggers included, in slot order. Returns the count.
+    /// </summary>
+    public int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!Search(center, radius, layerMask, out int hits, out int firstWord, out int lastWord))
+        {
+            return 0;
+        }
+
+        CollectionsMarshal.SetCount(results, hits);
+        Span<Collider2D> span = CollectionsMarshal.AsSpan(results);
+        return Collect(span, firstWord, lastWord);
+    }
+
+    /// <summary>
+    /// As the list variant, into a caller's array: stores at most <c>results.Length</c> colliders (the first in
+    /// slot order) and returns how many it stored.
+    /// </summary>
+    public int OverlapCircle(Vector2 center, float radius, int layerMask, Collider2D[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!Search(center, radius, layerMask, out _, out int firstWord, out int lastWord))
+        {
+            return 0;
+        }
+
+        return Collect(results, firstWord, lastWord);
+    }
+
+    /// <summary>Brings every live collider in line with its transform now.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _liveCount; i++)
+        {
+            Sync(_live[i]);
+        }
+    }
+
+    /// <summary>One fixed step; see the class notes.</summary>
+    public void Step(World world)
+    {
+        if (_dispatching)
+        {
+            return;
+        }
+
+        float delta = world.Clock.FixedDeltaTime;
+        Vector2 gravity = Settings.Gravity;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].Integrate(delta, gravity);
+        }
+
+        SyncTransforms();
+        FindContacts();
+        Dispatch();
+    }
+
+    internal void Register(Collider2D collider)
+    {
+        if (collider.Physics != null)
+        {
+            return;
+        }
+
+        int slot = TakeSlot();
+        _colliders[slot] = collider;
+        _serials[slot] = ++_nextSerial;
+        _liveIndex[slot] = _liveCount;
+        _live[_liveCount++] = slot;
+        collider.Slot = slot;
+        collider.Serial = _serials[slot];
+        collider.Physics = this;
+
+        var body = collider.SceneObject.GetComponent<RigidBody2D>();
+        if (body != null && ReferenceEquals(body.Physics, this))
+        {
+            collider.AttachedBody = body;
+            body.Colliders.Add(collider);
+        }
+
+        Sync(slot);
+    }
+
+    internal void Unregister(Collider2D collider)
+    {
+        if (!ReferenceEquals(collider.Physics, this))
+        {
+            return;
+        }
+
+        int slot = collider.Slot;
+        _grid.Remove(slot);
+        _colliders[slot] = null;
+        _serials[slot] = 0;
+
+        int index = _liveIndex[slot];
+        int last = _live[--_liveCount];
+        _live[index] = last;
+        _liveIndex[last] = index;
+        _freeSlots[slot >> 6] |= 1UL << slot;
+
+        collider.AttachedBody?.Colliders.Remove(collider);
+        collider.AttachedBody = null;
+        collider.Physics = null;
+        collider.Slot = -1;
+    }
+
+    internal void Resync(Collider2D collider)
+    {
+        if (ReferenceEquals(collider.Physics, this))
+        {
+            Sync(collider.Slot);
+        }
+    }
+
+    internal void ResyncColliders(RigidBody2D body)
+    {
+        var colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Resync(colliders[i]);
+        }
+    }
+
+    internal void AddBody(RigidBody2D body)
+    {
+        if (body.Physics != null)
+        {
+            return;
+        }
+
+        body.Physics = this;
+        body.Index = _bodies.Count;
+        _bodies.Add(body);
+
+        body.SceneObject.GetComponents(_colliderBuffer);
+        for (int i = 0; i < _colliderBuffer.Count; i++)
+        {
+            var collider = _colliderBuffer[i];
+            if (ReferenceEquals(collider.Physics, this) && collider.AttachedBody == null)
+            {
+                collider.AttachedBody = body;
+                body.Colliders.Add(collider);
+                Sync(collider.Slot);
+            }
+        }
+
+        _colliderBuffer.Clear();
+    }
+
+    internal void RemoveBody(RigidBody2D body)
+    {
+        if (!ReferenceEquals(body.Physics, this))
+        {
+            return;
+        }
+
+        int index = body.Index;
+        var last = _bodies[^1];
+        _bodies[index] = last;
+        last.Index = index;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        body.Physics = null;
+        body.Index = -1;
+
+        var colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].AttachedBody = null;
+            Resync(colliders[i]);
+        }
+
+        colliders.Clear();
+    }
+
+    private bool Search(Vector2 center, float radius, int layerMask, out int hits, out int firstWord, out int lastWord)
+    {
+        hits = 0;
+        firstWord = 0;
+        lastWord = -1;
+        if (!(radius >= 0f) || _liveCount == 0 || layerMask == 0)
+        {
+            return false;
+        }
+
+        var query = new CircleQuery(center, radius, layerMask, _shapes, _hits);
+        _grid.Query(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius, ref query);
+        hits = query.Hits;
+        firstWord = query.FirstWord;
+        lastWord = query.LastWord;
+        return hits > 0;
+    }
+
+    /// <summary>Writes the hit colliders in slot order (as many as fit) and clears the hit bits.</summary>
+    private int Collect(Span<Collider2D> results, int firstWord, int lastWord)
+    {
+        ulong[] hits = _hits;
+        int written = 0;
+        for (int w = firstWord; w <= lastWord; w++)
+        {
+            ulong bits = hits[w];
+            if (bits == 0)
+            {
+                continue;
+            }
+
+            hits[w] = 0;
+            int baseSlot = w << 6;
+            while (bits != 0 && written < results.Length)
+            {
+                results[written++] = _colliders[baseSlot + BitOperations.TrailingZeroCount(bits)]!;
+                bits &= bits - 1;
+            }
+        }
+
+        return written;
+    }
+
+    private void Sync(int slot)
+    {
+        var collider = _colliders[slot]!;
+        ref WorldShape2D shape = ref _shapes[slot];
+        collider.ComputeWorldShape(out shape);
+        int layer = collider.SceneObject.Layer;
+        var flags = ProxyFlags.None;
+        if (shape.Kind == ShapeKind2D.Circle)
+        {
+            flags |= ProxyFlags.Circle;
+        }
+
+        if (collider.IsTrigger)
+        {
+            flags |= ProxyFlags.Trigger;
+        }
+
+        if (collider.AttachedBody != null)
+        {
+            flags |= ProxyFlags.Body;
+        }
+
+        _grid.Set(new GridEntry
+        {
+            X = shape.Center.X,
+            Y = shape.Center.Y,
+            Extent = shape.Radius,
+            Slot = slot,
+            LayerBit = 1 << layer,
+            Layer = (byte)layer,
+            Flags = flags,
+        });
+    }
+
+    private void FindContacts()
+    {
+        _contacts.Begin();
+        var finder = new PairFinder(this);
+        _grid.FindPairs(ref finder);
+        _contacts.Finish(_serials);
+    }
+
+    private void AddContact(int slotA, int slotB, ContactKind kind)
+    {
+        var a = _colliders[slotA]!;
+        var b = _colliders[slotB]!;
+        if (ReferenceEquals(a.SceneObject, b.SceneObject))
+        {
+            return;
+        }
+
+        _contacts.Add(slotA, _serials[slotA], slotB, _serials[slotB], kind);
+    }
+
+    /// <summary>
+    /// Calls the callbacks of this step's events, A's side first. An event is skipped once either collider has
+    /// left the world, also when an earlier callback of the same step made it leave.
+    /// </summary>
+    private void Dispatch()
+    {
+        ReadOnlySpan<ContactEvent2D> events = _contacts.Events;
+        if (events.IsEmpty)
+        {
+            return;
+        }
+
+        _dispatching = true;
+        try
+        {
+            for (int i = 0; i < events.Length; i++)
+            {
+                ref readonly ContactEvent2D e = ref events[i];
+                ref readonly Contact2D c = ref e.Contact;
+                if (!IsCurrent(c.SlotA, c.SerialA) || !IsCurrent(c.SlotB, c.SerialB))
+                {
+                    continue;
+                }
+
+                var a = _colliders[c.SlotA]!;
+                var b = _colliders[c.SlotB]!;
+                Deliver(a, b, e.Kind);
+                if (IsCurrent(c.SlotA, c.SerialA) && IsCurrent(c.SlotB, c.SerialB))
+                {
+                    Deliver(b, a, e.Kind);
+                }
+            }
+        }
+        finally
+        {
+            _dispatching = false;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsCurrent(int slot, int serial) => _serials[slot] == serial;
+
+    private void Deliver(Collider2D receiver, Collider2D other, ContactEventKind kind)
+    {
+        var target = receiver.SceneObject;
+        switch (kind)
+        {
+            case ContactEventKind.TriggerEnter:
+                target.GetComponents(_enterReceivers);
+                for (int i = 0; i < _enterReceivers.Count; i++)
+                {
+                    var r = _enterReceivers[i];
+                    if (IsLiveReceiver(r))
+                    {
+                        try
+                        {
+                            r.OnTriggerEnter2D(other);
+                        }
+                        catch (Exception ex)
+                        {
+                            Report(r, nameof(ITriggerEnter2D.OnTriggerEnter2D), target, ex);
+                        }
+                    }
+                }
+
+                _enterReceivers.Clear();
+                break;
+
+            case ContactEventKind.TriggerExit:
+                target.GetComponents(_exitReceivers);
+                for (int i = 0; i < _exitReceivers.Count; i++)
+                {
+                    var r = _exitReceivers[i];
+                    if (IsLiveReceiver(r))
+                    {
+                        try
+                        {
+                            r.OnTriggerExit2D(other);
+                        }
+                        catch (Exception ex)
+                        {
+                            Report(r, nameof(ITriggerExit2D.OnTriggerExit2D), target, ex);
+                        }
+                    }
+                }
+
+                _exitReceivers.Clear();
+                break;
+
+            case ContactEventKind.CollisionEnter:
+                target.GetComponents(_collisionReceivers);
+                var collision = new Collision2D(receiver, other);
+                for (int i = 0; i < _collisionReceivers.Count; i++)
+                {
+                    var r = _collisionReceivers[i];
+                    if (IsLiveReceiver(r))
+                    {
+                        try
+                        {
+                            r.OnCollisionEnter2D(collision);
+                        }
+                        catch (Exception ex)
+                        {
+                            Report(r, nameof(ICollisionEnter2D.OnCollisionEnter2D), target, ex);
+                        }
+                    }
+                }
+
+                _collisionReceivers.Clear();
+                break;
+        }
+    }
+
+    private static bool IsLiveReceiver(object receiver) => receiver is not Component component || component.IsLive;
+
+    private static void Report(object receiver, string hook, SceneObject target, Exception ex) =>
+        Log.Error($"[Physics2D] {receiver.GetType().Name}.{hook} on '{target.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+
+    private int TakeSlot()
+    {
+        for (int w = 0; w < _freeSlots.Length; w++)
+        {
+            ulong bits = _freeSlots[w];
+            if (bits != 0)
+            {
+                _freeSlots[w] = bits & (bits - 1);
+                return (w << 6) + BitOperations.TrailingZeroCount(bits);
+            }
+        }
+
+        int old = _colliders.Length;
+        int size = old * 2;
+        Array.Resize(ref _colliders, size);
+        Array.Resize(ref _shapes, size);
+        Array.Resize(ref _serials, size);
+        Array.Resize(ref _live, size);
+        Array.Resize(ref _liveIndex, size);
+        _grid.EnsureSlots(size);
+        GrowSlots(old, size);
+        return TakeSlot();
+    }
+
+    /// <summary>Widens the bit sets to cover <paramref name="to"/> slots and marks slots from <paramref name="from"/> on free.</summary>
+    private void GrowSlots(int from, int to)
+    {
+        int words = (to + 63) >> 6;
+        if (words > _freeSlots.Length)
+        {
+            Array.Resize(ref _freeSlots, words);
+            Array.Resize(ref _hits, words);
+        }
+
+        for (int s = from; s < to; s++)
+        {
+            _freeSlots[s >> 6] |= 1UL << s;
+        }
+    }
+
+    private struct CircleQuery : IGridVisitor
+    {
+        private readonly float _x;
+        private readonly float _y;
+        private readonly float _radius;
+        private readonly int _mask;
+        private readonly WorldShape2D[] _shapes;
+        private readonly ulong[] _bits;
+
+        public CircleQuery(Vector2 center, float radius, int mask, WorldShape2D[] shapes, ulong[] bits)
+        {
+            _x = center.X;
+            _y = center.Y;
+            _radius = radius;
+            _mask = mask;
+            _shapes = shapes;
+            _bits = bits;
+            Hits = 0;
+            FirstWord = int.MaxValue;
+            LastWord = -1;
+        }
+
+        public int Hits;
+        public int FirstWord;
+        public int LastWord;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Visit(in GridEntry entry)
+        {
+            if ((entry.LayerBit & _mask) == 0)
+            {
+                return;
+            }
+
+            float dx = entry.X - _x;
+            float dy = entry.Y - _y;
+            float reach = _radius + entry.Extent;
+            if (dx * dx + dy * dy > reach * reach)
+            {
+                return;
+            }
+
+            if ((entry.Flags & ProxyFlags.Circle) == 0
+                && !ShapeOverlap2D.OverlapsCircle(_shapes[entry.Slot], new Vector2(_x, _y), _radius))
+            {
+                return;
+            }
+
+            int word = entry.Slot >> 6;
+            _bits[word] |= 1UL << entry.Slot;
+            Hits++;
+            if (word < FirstWord)
+            {
+                FirstWord = word;
+            }
+
+            if (word > LastWord)
+            {
+                LastWord = word;
+            }
+        }
+    }
+
+    private readonly struct PairFinder : IPairVisitor
+    {
+        private readonly Physics2DWorld _world;
+        private readonly int[] _rows;
+        private readonly WorldShape2D[] _shapes;
+
+        public PairFinder(Physics2DWorld world)
+        {
+            _world = world;
+            _rows = world.Settings.LayerCollisions.Rows;
+            _shapes = world._shapes;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Visit(in GridEntry a, in GridEntry b)
+        {
+            ProxyFlags either = a.Flags | b.Flags;
+            if ((either & (ProxyFlags.Trigger | ProxyFlags.Body)) == 0)
+            {
+                return;
+            }
+
+            float dx = a.X - b.X;
+            float dy = a.Y - b.Y;
+            float reach = a.Extent + b.Extent;
+            if (dx * dx + dy * dy > reach * reach)
+            {
+                return;
+            }
+
+            if ((_rows[a.Layer] & b.LayerBit) == 0)
+            {
+                return;
+            }
+
+            if ((a.Flags & b.Flags & ProxyFlags.Circle) == 0 && !ShapeOverlap2D.Overlaps(_shapes[a.Slot], _shapes[b.Slot]))
+            {
+                return;
+            }
+
+            _world.AddContact(a.Slot, b.Slot, (either & ProxyFlags.Trigger) != 0 ? ContactKind.Trigger : ContactKind.Collision);
+        }
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Railguard.Platform.Physics2D;
+using Railguard.Platform.Scenes;
+using Queries = Railguard.Platform.Physics2D.Physics2D;
+
+namespace Railguard.Platform.Tests.Physics;
+
+public sealed class OverlapCircleTests : Physics2DFixture
+{
+    [Fact]
+    public void ResultsComeInRegistrationOrderWhateverTheirPlaces()
+    {
+        // Made right to left and spread over several cells, so grid order and registration order differ.
+        for (int i = 0; i < 6; i++)
+        {
+            Circle($"c{i}", new Vector2(5f - i * 2f, (i % 2) * 3f));
+        }
+
+        var expected = new[] { "c0", "c1", "c2", "c3", "c4", "c5" };
+        Assert.Equal(expected, Names(Vector2.Zero, 10f));
+        Assert.Equal(expected, Names(Vector2.Zero, 10f));
+    }
+
+    [Fact]
+    public void AFreedSlotIsReusedSoOrderStaysDeterministic()
+    {
+        var a = Circle("a", new Vector2(0, 0));
+        Circle("b", new Vector2(1, 0));
+        Circle("c", new Vector2(2, 0));
+
+        a.SceneObject.SetActive(false);
+        Circle("d", new Vector2(3, 0));
+
+        // d takes a's freed slot, the lowest.
+        Assert.Equal(new[] { "d", "b", "c" }, Names(Vector2.Zero, 10f));
+
+        a.SceneObject.SetActive(true);
+        Assert.Equal(new[] { "d", "b", "c", "a" }, Names(Vector2.Zero, 10f));
+    }
+
+    public static TheoryData<int, string[]> Masks => new()
+    {
+        { PhysicsLayers.All, new[] { "l0", "l3", "l8", "l31" } },
+        { PhysicsLayers.Mask(3), new[] { "l3" } },
+        { PhysicsLayers.Mask(0, 31), new[] { "l0", "l31" } },
+        { PhysicsLayers.Mask(8, 5), new[] { "l8" } },
+        { PhysicsLayers.None, Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Masks))]
+    public void TheLayerMaskFilters(int mask, string[] expected)
+    {
+        foreach (int layer in new[] { 0, 3, 8, 31 })
+        {
+            Circle($"l{layer}", new Vector2(layer * 0.1f, 0), layer: layer);
+        }
+
+        Assert.Equal(expected, Names(Vector2.Zero, 5f, mask));
+    }
+
+    [Fact]
+    public void ALayerChangeIsSeenAfterTheNextStep()
+    {
+        var c = Circle("c", Vector2.Zero, layer: 1);
+        c.SceneObject.Layer = 2;
+        FixedStep();
+        Assert.Empty(Names(Vector2.Zero, 1f, PhysicsLayers.Mask(1)));
+        Assert.Equal(new[] { "c" }, Names(Vector2.Zero, 1f, PhysicsLayers.Mask(2)));
+    }
+
+    [Fact]
+    public void CollidersThatAreNotLiveAreNotFound()
+    {
+        var inactive = Circle("inactive", new Vector2(0, 0));
+        var disabled = Circle("disabled", new Vector2(0.5f, 0));
+        var destroyed = Circle("destroyed", new Vector2(1, 0));
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent.Transform);
+        child.AddComponent<CircleCollider2D>();
+        Circle("kept", new Vector2(-1, 0));
+
+        inactive.SceneObject.SetActive(false);
+        disabled.Enabled = false;
+        destroyed.SceneObject.Destroy();
+        parent.SetActive(false);
+
+        Assert.Equal(new[] { "kept" }, Names(Vector2.Zero, 3f));
+        Assert.False(inactive.IsInSimulation);
+
+        inactive.SceneObject.SetActive(true);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "inactive", "child", "kept" }, Names(Vector2.Zero, 3f));
+    }
+
+    [Fact]
+    public void TheCallersListIsClearedAndReused()
+    {
+        var stale = Circle("stale", new Vector2(50, 50));
+        for (int i = 0; i < 20; i++)
+        {
+            Circle($"c{i}", new Vector2(i * 0.1f, 0));
+        }
+
+        var results = new List<Collider2D> { stale, stale, stale };
+        Assert.Equal(20, Physics.OverlapCircle(Vector2.Zero, 3f, PhysicsLayers.All, results));
+        Assert.Equal(20, results.Count);
+        Assert.DoesNotContain(stale, results);
+        int capacity = results.Capacity;
+
+        Assert.Equal(0, Physics.OverlapCircle(new Vector2(-30, 0), 1f, PhysicsLayers.All, results));
+        Assert.Empty(results);
+        Assert.Equal(10, Physics.OverlapCircle(Vector2.Zero, 0.41f, PhysicsLayers.All, results));
+        Assert.Equal(capacity, results.Capacity);
+    }
+
+    [Fact]
+    public void TheArrayVariantStoresWhatFitsInOrder()
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            Circle($"c{i}", new Vector2(i, 0), radius: 0.1f);
+        }
+
+        var buffer = new Collider2D[3];
+        Assert.Equal(3, Physics.OverlapCircle(new Vector2(2, 0), 3f, PhysicsLayers.All, buffer));
+        Assert.Equal(new[] { "c0", "c1", "c2" }, buffer.Select(c => c.Name));
+
+        // The hits beyond the buffer leave nothing behind for the next query.
+        var all = new Collider2D[8];
+        Assert.Equal(2, Physics.OverlapCircle(new Vector2(3.5f, 0), 0.5f, PhysicsLayers.All, all));
+        Assert.Equal(new[] { "c3", "c4" }, all.Take(2).Select(c => c.Name));
+    }
+
+    [Theory]
+    [InlineData(1.49f, true)] // circles of 0.5 and 1 meet at 1.5
+    [InlineData(1.5f, true)] // touching counts
+    [InlineData(1.51f, false)]
+    public void CircleReachIsTheSumOfTheRadii(float distance, bool found)
+    {
+        Circle("c", new Vector2(distance, 0), radius: 0.5f);
+        Assert.Equal(found, Names(Vector2.Zero, 1f).Count == 1);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1.9f, true)]
+    [InlineData(1f, 1f, 2.1f, false)]
+    [InlineData(3f, 1f, 2.9f, true)] // radius scales by the larger of |x| and |y|
+    [InlineData(1f, -3f, 2.9f, true)]
+    [InlineData(0.5f, 0.5f, 1.6f, false)]
+    public void CircleRadiusScalesWithTheObject(float scaleX, float scaleY, float distance, bool found)
+    {
+        var c = Circle("c", new Vector2(distance, 0), radius: 1f);
+        c.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
+        Physics.SyncTransforms();
+        Assert.Equal(found, Names(Vector2.Zero, 1f).Count == 1);
+    }
+
+    [Theory]
+    [InlineData(0f, 2.2f, 0f, false)] // axis-aligned box of half width 1: its side is at x = 1
+    [InlineData(0f, 1.9f, 0f, true)]
+    [InlineData(45f, 2.2f, 0f, true)] // turned 45 degrees its corner reaches x = 1.41
+    [InlineData(45f, 1.6f, 1.6f, false)] // ... but its side now faces the diagonal
+    [InlineData(0f, 1.6f, 1.6f, true)] // where the unturned box has its corner
+    public void BoxesTurnWithTheObject(float angle, float x, float y, bool found)
+    {
+        Box("box", Vector2.Zero, new Vector2(2f, 2f), angle);
+        Assert.Equal(found, Names(new Vector2(x, y), 1f).Count == 1);
+    }
+
+    [Fact]
+    public void OffsetMovesTheShapeInLocalSpace()
+    {
+        var c = Circle("c", new Vector2(10, 0), radius: 0.5f);
+        c.Transform.LocalRotation = Transform.RotationZ(90f);
+        c.Offset = new Vector2(2f, 0f);
+
+        // Turned a quarter, the local x offset points up.
+        Assert.Single(Names(new Vector2(10, 2), 0.1f));
+        Assert.Empty(Names(new Vector2(12, 0), 0.1f));
+    }
+
+    [Fact]
+    public void LargeCollidersAndFarCellsAreHandled()
+    {
+        Circle("big", new Vector2(0, 0), radius: 6f);
+        Box("wall", new Vector2(0, -20), new Vector2(40, 1));
+
+        // 256 units apart is 128 cells: the same bucket of the grid.
+        Circle("far", new Vector2(256, 0));
+        Circle("near", new Vector2(0.5f, 0));
+
+        Assert.Equal(new[] { "big", "near" }, Names(new Vector2(0.5f, 0), 0.2f));
+        Assert.Equal(new[] { "big" }, Names(new Vector2(5.5f, 0), 0.2f));
+        Assert.Equal(new[] { "wall" }, Names(new Vector2(18f, -19f), 0.6f));
+        Assert.Equal(new[] { "far" }, Names(new Vector2(256, 0), 0.2f));
+    }
+
+    [Fact]
+    public void QueriesSeeTransformsAsOfTheLastSync()
+    {
+        var c = Circle("c", Vector2.Zero);
+        c.Transform.Position = new Vector3(5, 0, 0);
+        Assert.Single(Names(Vector2.Zero, 0.1f));
+
+        FixedStep();
+        Assert.Empty(Names(Vector2.Zero, 0.1f));
+        Assert.Single(Names(new Vector2(5, 0), 0.1f));
+    }
+
+    [Fact]
+    public void TheFreeFunctionsUseTheCurrentWorld()
+    {
+        Circle("c", Vector2.Zero);
+        var results = new List<Collider2D>();
+        Assert.Equal(1, Queries.OverlapCircle(Vector2.Zero, 1f, PhysicsLayers.All, results));
+        Assert.Same(Physics, Queries.Current);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void ANegativeOrMissingRadiusFindsNothing(float radius)
+    {
+        Circle("c", Vector2.Zero);
+        Assert.Empty(Names(Vector2.Zero, radius));
+    }
+}

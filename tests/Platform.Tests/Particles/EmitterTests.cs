@@ -258,11 +258,11 @@ public sealed class EmitterTests : IDisposable
         });
         e.Transform.Position = new Vector3(2f, 3f, 0f);
         _host.RunFrames(2);
-        var before = e.ToWorld(e.Particles[0]);
+        var before = e.DrawPosition(e.Particles[0]);
         Assert.Equal(new Vector2(2f, 3f), before);
 
         e.Transform.Position = new Vector3(12f, 3f, 0f);
-        var after = e.ToWorld(e.Particles[0]);
+        var after = e.DrawPosition(e.Particles[0]);
         Assert.Equal(expectedShift, after.X - before.X, 4);
     }
 

@@ -94,10 +94,13 @@ public sealed class ParticleEmitter : DrawableComponent
     /// <summary>Seconds into the current emission cycle.</summary>
     public float EmissionTime => _schedule.Time;
 
-    /// <summary>Starts emitting from the beginning of a cycle. Particles still alive from before stay. No effect while emitting.</summary>
+    /// <summary>
+    /// Starts emitting from the beginning of a cycle; particles still alive from before stay.
+    /// No effect while emitting, nor on an inactive object or a template.
+    /// </summary>
     public void Play()
     {
-        if (_emitting || !IsAlive)
+        if (_emitting || !IsLive)
         {
             return;
         }
@@ -114,15 +117,6 @@ public sealed class ParticleEmitter : DrawableComponent
         foreach (var emitter in SceneObject.GetComponentsInChildren<ParticleEmitter>())
         {
             emitter.Play();
-        }
-    }
-
-    /// <summary>Stops this emitter and every emitter on active objects below it.</summary>
-    public void StopWithChildren()
-    {
-        foreach (var emitter in SceneObject.GetComponentsInChildren<ParticleEmitter>())
-        {
-            emitter.Stop();
         }
     }
 

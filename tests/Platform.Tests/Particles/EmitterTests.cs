@@ -182,6 +182,8 @@ public sealed class EmitterTests : IDisposable
             copy.SceneObject.SetActive(false);
         }
 
+        authored.Play();
+        _host.Step();
         Assert.False(authored.IsPlaying);
         Assert.Equal(0, authored.ParticleCount);
     }
@@ -319,7 +321,5 @@ public sealed class EmitterTests : IDisposable
         root.PlayWithChildren();
 
         Assert.True(root.IsPlaying && child.IsPlaying && grandchild.IsPlaying);
-        root.StopWithChildren();
-        Assert.False(root.IsEmitting || child.IsEmitting || grandchild.IsEmitting);
     }
 }

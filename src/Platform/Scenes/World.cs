@@ -50,6 +50,9 @@ public sealed class World
         _current = this;
         Scenes = new SceneDirector(this);
         Routines = new RoutineScheduler(this);
+
+        // Awaits inside a frame resume in the frame loop from the first frame on.
+        Tasks.FrameTasks.For(this);
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("No world has been made yet.");
@@ -107,8 +110,35 @@ public sealed class World
     public T? FindFirst<T>()
         where T : class => Scenes.FindFirst<T>();
 
+    /// <summary>
+    /// Installed as the thread's synchronisation context for the length of each <see cref="Step"/>, so code
+    /// that awaits inside a frame resumes in the frame loop. The task system sets it.
+    /// </summary>
+    public SynchronizationContext? StepContext { get; set; }
+
     /// <summary>Runs one frame; see the class notes for the order.</summary>
     public void Step()
+    {
+        var context = StepContext;
+        if (context == null)
+        {
+            StepFrame();
+            return;
+        }
+
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(context);
+        try
+        {
+            StepFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void StepFrame()
     {
         RunSystems(FramePhase.Input);
         Clock.BeginFrame();

@@ -104,7 +104,10 @@ public sealed class TweenEngine
         }
     }
 
-    /// <summary>Kills, without completing, every running tween and sequence whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>
+    /// Kills, without completing, every running tween and sequence whose target is <paramref name="target"/>;
+    /// returns how many. A tween inside a sequence belongs to its sequence and is not found this way.
+    /// </summary>
     public int KillTweensOf(object target)
     {
         ArgumentNullException.ThrowIfNull(target);

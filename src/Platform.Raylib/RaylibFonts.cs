@@ -56,7 +56,7 @@ internal sealed unsafe class RaylibFonts : IGlyphMetrics, ITextMeasurer, IDispos
 
     public Vector2 Measure(string text, float fontSize)
     {
-        int n = TextLayout.BreakLines(text, fontSize, 0f, false, this, FontWeight.Regular, _measureLines);
+        int n = TextLineBreaker.BreakLines(text, fontSize, 0f, false, this, FontWeight.Regular, _measureLines);
         float w = 0f;
         for (int i = 0; i < Math.Min(n, _measureLines.Length); i++)
         {

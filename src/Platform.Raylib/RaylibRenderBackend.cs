@@ -220,11 +220,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
 
-        int n = TextLayout.BreakLines(text, fontSize, box.X, item.Wrap, _fonts, item.Weight, _lines);
+        int n = TextLineBreaker.BreakLines(text, fontSize, box.X, item.Wrap, _fonts, item.Weight, _lines);
         if (n > _lines.Length)
         {
             _lines = new TextLine[Math.Max(n, _lines.Length * 2)];
-            n = TextLayout.BreakLines(text, fontSize, box.X, item.Wrap, _fonts, item.Weight, _lines);
+            n = TextLineBreaker.BreakLines(text, fontSize, box.X, item.Wrap, _fonts, item.Weight, _lines);
         }
 
         float lineHeight = fontSize * RaylibFonts.LineSpacing;

@@ -21,8 +21,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private TextLine[] _lines = new TextLine[16];
     private RenderTexture2D _canvas;
     private int _lastPageId = -1;
+    private int _lastVersion;
     private Texture2D _lastTexture;
     private bool _scissor;
+    private bool _shapesSet;
 
     internal RaylibRenderBackend(int canvasWidth, int canvasHeight, RaylibFonts fonts, Sprite? shapesSprite)
     {
@@ -277,7 +279,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private Texture2D TextureOf(AtlasPage page)
     {
-        if (page.Id == _lastPageId && _pages.TryGetValue(page.Id, out var cached) && cached.Version == page.Version)
+        if (page.Id == _lastPageId && page.Version == _lastVersion)
         {
             return _lastTexture;
         }
@@ -306,11 +308,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         _lastPageId = page.Id;
+        _lastVersion = page.Version;
         _lastTexture = entry.Texture;
         return entry.Texture;
     }
-
-    private bool _shapesSet;
 
     private void EnsureShapesTexture()
     {

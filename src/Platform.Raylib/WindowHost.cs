@@ -54,7 +54,7 @@ public sealed class WindowHost : IDisposable
     public static bool TryOpen(WindowSettings settings, SpriteAtlas atlas, out WindowHost? host, out string error)
     {
         host = null;
-        error = DisplayCheck.WhyNoDisplay() ?? "";
+        error = DisplayCheck.WhyNoWindow() ?? "";
         if (error.Length > 0)
         {
             return false;

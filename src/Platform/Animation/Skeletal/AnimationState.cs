@@ -151,7 +151,10 @@ public sealed class AnimationState
         }
     }
 
-    /// <summary>Poses <paramref name="skeleton"/>: bones from their setup positions, then each track's animation in track order.</summary>
+    /// <summary>
+    /// Poses <paramref name="skeleton"/>: bones from their setup positions, then each track's animation in track order;
+    /// then the bones' skeleton-space positions are brought up to date.
+    /// </summary>
     public void Apply(Skeleton skeleton)
     {
         ArgumentNullException.ThrowIfNull(skeleton);
@@ -161,6 +164,8 @@ public sealed class AnimationState
             var entry = _tracks[i];
             entry?.Animation.Apply(skeleton, entry.AnimationTime);
         }
+
+        skeleton.UpdatePositions();
     }
 
     private void UpdateTrack(int trackIndex, TrackEntry entry, double remaining)

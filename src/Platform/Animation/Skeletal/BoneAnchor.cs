@@ -1,10 +1,10 @@
-using System.Numerics;
 using Railguard.Platform.Scenes;
+using Railguard.Platform.UI;
 
 namespace Railguard.Platform.Animation.Skeletal;
 
 /// <summary>
-/// Keeps its object on a named bone of a skeleton component, after the skeleton has played for the frame.
+/// Keeps its object on a named bone of a skeleton component (world or UI), after the skeleton has played for the frame.
 /// When the skeleton is rebuilt (another data asset) the bone is looked up again by name; a name the skeleton lacks
 /// leaves the object where it is.
 /// </summary>
@@ -52,9 +52,19 @@ public sealed class BoneAnchor : Component
         }
 
         var bone = Bone;
-        if (bone != null)
+        if (bone == null)
         {
-            Transform.Position = target.Transform.TransformPoint(new Vector3(bone.Position, 0f));
+            return;
+        }
+
+        var at = target.ToScenePosition(bone.Position);
+        if (Transform is RectTransform rect)
+        {
+            rect.WorldPosition = at;
+        }
+        else
+        {
+            Transform.Position = at;
         }
     }
 }

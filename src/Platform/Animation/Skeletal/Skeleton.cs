@@ -50,6 +50,8 @@ public sealed class Skeleton
 
     internal Bone[] BoneArray => _bones;
 
+    internal Slot[] SlotArray => _slots;
+
     public Bone? FindBone(string? name)
     {
         var data = Data.FindBone(name);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Scenes;
 
@@ -95,8 +96,10 @@ public abstract class SkeletonComponent : Component
         }
 
         state.Apply(skeleton);
-        skeleton.UpdatePositions();
     }
+
+    /// <summary>Where a point of skeleton space (a bone's <see cref="Bone.Position"/>) lies in the scene.</summary>
+    public abstract Vector3 ToScenePosition(Vector2 skeletonPoint);
 
     protected override void OnCreated() => Initialize(overwrite: false, quiet: true);
 
@@ -119,6 +122,5 @@ public abstract class SkeletonComponent : Component
         }
 
         state.Apply(skeleton);
-        skeleton.UpdatePositions();
     }
 }

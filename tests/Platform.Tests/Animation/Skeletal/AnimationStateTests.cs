@@ -131,7 +131,6 @@ public sealed class AnimationStateTests
 
         Run(0.4f, 0.4f, 1f, 5f);
         _state.Apply(skeleton);
-        skeleton.UpdatePositions();
 
         Assert.Equal(1, completes);
         Assert.Equal(0, ends);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Railguard.Platform.Animation.Skeletal;
+using Railguard.Platform.Colors;
 using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
+using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
 
 namespace Railguard.Platform.Tests.Animation.Skeletal;
@@ -96,7 +98,7 @@ public sealed class SkeletonComponentTests : IDisposable
     [Fact]
     public void ABoneAnchorFollowsItsBoneAndRebindsWhenTheSkeletonIsRebuilt()
     {
-        var popup = Make<UiSkeleton>("popup", _hero);
+        var popup = Make<WorldSkeleton>("popup", _hero);
         popup.Transform.Position = new Vector3(10f, 0f, 0f);
         var anchor = new SceneObject("coin").AddComponent<BoneAnchor>(f =>
         {
@@ -135,6 +137,31 @@ public sealed class SkeletonComponentTests : IDisposable
         Assert.Equal(0.4f, unscaled.AnimationState!.GetCurrent(0)!.TrackTime, 4);
         Assert.Equal(0f, scaled.AnimationState!.GetCurrent(0)!.TrackTime);
         Assert.Equal(0f, hidden.AnimationState!.GetCurrent(0)!.TrackTime);
+    }
+
+    [Fact]
+    public void AWorldSkeletonDrawsEachSlotAtItsBoneInTheSlotsColourWhileLive()
+    {
+        var unit = Make<WorldSkeleton>("unit", _hero);
+        unit.Transform.Position = new Vector3(10f, 0f, 0f);
+        unit.Transform.LocalScale = new Vector3(-2f, 2f, 1f);
+        unit.Skeleton!.FindSlot("weapon")!.Color = Color.Green;
+        var render = RenderSystem.Of(_host.World);
+
+        render.BuildDrawList();
+
+        var items = render.DrawList.Items.ToArray();
+        Assert.Equal(2, items.Length);
+        Assert.Equal((DrawKind.FilledRect, new Vector2(10f, 2f), new Vector2(2f, 4f), Color.White), (items[0].Kind, items[0].Position, items[0].Size, items[0].Color));
+        Assert.Equal((new Vector2(9f, 2f), new Vector2(0.4f, 2f), Color.Green), (items[1].Position, items[1].Size, items[1].Color));
+
+        unit.Skeleton.SetSkin("gold");
+        render.BuildDrawList();
+        Assert.Equal((DrawKind.Circle, 0.5f), (render.DrawList[1].Kind, render.DrawList[1].Size.X));
+
+        unit.SceneObject.SetActive(false);
+        render.BuildDrawList();
+        Assert.Equal(0, render.DrawList.Count);
     }
 
     [Fact]

@@ -65,7 +65,6 @@ public sealed class SkeletonTests
         state.SetAnimation(0, "attack", false);
         state.Update(time);
         state.Apply(skeleton);
-        skeleton.UpdatePositions();
 
         var hand = skeleton.FindBone("hand")!.Position;
         Assert.Equal(x, hand.X, 4);
@@ -82,7 +81,6 @@ public sealed class SkeletonTests
         state.Apply(skeleton);
         state.SetAnimation(0, "idle", true);
         state.Apply(skeleton);
-        skeleton.UpdatePositions();
 
         Assert.Equal(new Vector2(0.5f, 1f), skeleton.FindBone("hand")!.Position);
     }

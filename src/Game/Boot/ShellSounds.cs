@@ -1,24 +1,41 @@
 using Orvane.GameEnum;
 using Railguard.Platform.Audio;
+using Railguard.Platform.Audio.Synth;
 
 namespace Railguard.Game.Boot;
 
-/// <summary>The effect and music clips, in enumeration order (list index = enumeration value).</summary>
+/// <summary>
+/// The effect and music clips, indexed by enumeration value (list index = value), from the synthesised sound bank.
+/// A name the bank lacks leaves a gap, which plays nothing.
+/// </summary>
 internal sealed class ShellSounds
 {
     private static ShellSounds? _shared;
 
-    private ShellSounds()
+    private ShellSounds(SoundBank bank)
     {
-        // Silent until the synthesised sound bank is on main.
-        Effects = Enum.GetNames<UISoundType>().Select(n => AudioClip.Mono(n, new float[4410], 44100)).ToArray();
-        Music = Enum.GetNames<SoundBackgroundType>().Select(n => AudioClip.Mono(n, new float[44100], 44100)).ToArray();
+        Effects = ByValue<UISoundType>(bank.Effects);
+        Music = ByValue<SoundBackgroundType>(bank.Music);
     }
 
-    /// <summary>Made once per process: clips are shared, read-only assets.</summary>
-    public static ShellSounds Shared => _shared ??= new ShellSounds();
+    /// <summary>Synthesised once per process: clips are shared, read-only assets.</summary>
+    public static ShellSounds Shared => _shared ??= new ShellSounds(SoundBank.Generate());
 
-    public AudioClip[] Effects { get; }
+    public AudioClip?[] Effects { get; }
 
-    public AudioClip[] Music { get; }
+    public AudioClip?[] Music { get; }
+
+    private static AudioClip?[] ByValue<TEnum>(IReadOnlyDictionary<string, AudioClip> clips)
+        where TEnum : struct, Enum
+    {
+        var values = Enum.GetValues<TEnum>();
+        int count = values.Max(v => Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)) + 1;
+        var list = new AudioClip?[count];
+        foreach (var value in values)
+        {
+            list[Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture)] = clips.GetValueOrDefault(value.ToString());
+        }
+
+        return list;
+    }
 }

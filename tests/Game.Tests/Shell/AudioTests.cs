@@ -39,6 +39,22 @@ public class AudioTests
     }
 
     [Fact]
+    public void EveryEffectAndTrackHasItsClipAtItsValue()
+    {
+        using var game = new ShellHost();
+        var audio = GM.AudioManager;
+        foreach (var type in Enum.GetValues<UISoundType>())
+        {
+            Assert.Equal(type.ToString(), audio._SoundOneShotList[(int)type]!.Name);
+        }
+
+        foreach (var type in Enum.GetValues<SoundBackgroundType>())
+        {
+            Assert.Equal(type.ToString(), audio._SoundBackgroundList[(int)type]!.Name);
+        }
+    }
+
+    [Fact]
     public void MuteMusicPausesBothSourcesAndUnMuteResumesThem()
     {
         using var game = new ShellHost();

@@ -1,5 +1,6 @@
 using Tavix.Utilities.DesignPatterns;
 using Tavix.Utilities.GamePlaySystem;
+using Tavix.Utilities.ObjectPooling;
 
 /// <summary>Puts the game's process-wide state back to a fresh start (tests).</summary>
 internal static class GameStatics
@@ -13,6 +14,7 @@ internal static class GameStatics
         UIGamePlayManager.ResetForTests();
         SocialSdk.ResetForTests();
         LoadingController.ResetForTests();
-        PersistentSingleton<Spawner>.ResetForTests();
+        PersistentSingleton<Spawner>.ResetInstance();
+        PoolManager.ResetInstance();
     }
 }

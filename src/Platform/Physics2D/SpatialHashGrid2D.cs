@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Railguard.Platform.Physics2D;
@@ -82,6 +83,9 @@ internal sealed class SpatialHashGrid2D
     private readonly float _inverseCellSize;
     private readonly float _extentLimit;
     private readonly Bucket[] _buckets = new Bucket[BucketCount];
+
+    // Per row of the table, one bit per column whose bucket holds entries: searches step over empty buckets.
+    private readonly ulong[] _rowOccupancy = new ulong[Axis];
     private int[] _occupied = new int[16];
     private int _occupiedCount;
     private int[] _bucketOf = Array.Empty<int>();
@@ -206,6 +210,7 @@ internal sealed class SpatialHashGrid2D
             if (n == 0)
             {
                 AddOccupied(target, ref bucket);
+                _rowOccupancy[target >> AxisBits] |= 1UL << (target & AxisMask);
                 bucket.OwnerX = cx;
                 bucket.OwnerY = cy;
                 bucket.Shared = false;
@@ -450,17 +455,18 @@ internal sealed class SpatialHashGrid2D
             CellRange(x - halfChord, x + halfChord, _minCellX, _maxCellX, out int x0, out int columns);
             float farY = MathF.Max(MathF.Abs(bottom - y), MathF.Abs(top - y)) + slack;
             float farYSquared = farY * farY;
-            int rowBase = (cy & AxisMask) << AxisBits;
-            for (int c = 0; c < columns; c++)
+            int row = cy & AxisMask;
+            int rowBase = row << AxisBits;
+            int start = x0 & AxisMask;
+            ulong span = columns == Axis ? ulong.MaxValue : BitOperations.RotateLeft((1UL << columns) - 1, start);
+            ulong occupied = _rowOccupancy[row] & span;
+            while (occupied != 0)
             {
-                int cx = x0 + c;
-                ref Bucket bucket = ref _buckets[rowBase | (cx & AxisMask)];
+                int column = BitOperations.TrailingZeroCount(occupied);
+                occupied &= occupied - 1;
+                int cx = x0 + ((column - start) & AxisMask);
+                ref Bucket bucket = ref _buckets[rowBase | column];
                 int n = bucket.Count;
-                if (n == 0)
-                {
-                    continue;
-                }
-
                 var entries = bucket.Entries!;
                 float left = cx * cell;
                 float farX = MathF.Max(MathF.Abs(left - x), MathF.Abs(left + cell - x)) + slack;
@@ -662,6 +668,8 @@ internal sealed class SpatialHashGrid2D
 
         if (lastIndex == 0)
         {
+            _rowOccupancy[bucketIndex >> AxisBits] &= ~(1UL << (bucketIndex & AxisMask));
+
             // Out of the occupied list.
             int place = bucket.OccupiedIndex;
             int moved = _occupied[--_occupiedCount];

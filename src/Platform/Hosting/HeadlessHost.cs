@@ -1,4 +1,6 @@
+using Railguard.Platform.Randomness;
 using Railguard.Platform.Scenes;
+using Railguard.Platform.Storage;
 using Railguard.Platform.Timing;
 
 namespace Railguard.Platform.Hosting;
@@ -9,7 +11,10 @@ namespace Railguard.Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(float frameSeconds = 1f / 70f)
+    /// <param name="frameSeconds">Real seconds each frame advances.</param>
+    /// <param name="seed">Seed of the game's shared random source.</param>
+    /// <param name="settings">The settings store; in memory when none is given.</param>
+    public HeadlessHost(float frameSeconds = 1f / 70f, int seed = 1, SettingsStore? settings = null)
     {
         if (!(frameSeconds > 0f))
         {
@@ -19,6 +24,8 @@ public sealed class HeadlessHost : IDisposable
         FrameSeconds = frameSeconds;
         RealTime = new ManualTimeSource();
         World = new World(new GameClock(RealTime));
+        World.Settings = settings ?? SettingsStore.InMemory();
+        GameRandom.Reset(seed);
     }
 
     public World World { get; }
@@ -69,5 +76,6 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Orderly shutdown: quit hooks, destruction of every scene, settings flushed.</summary>
     public void Dispose() => World.Quit();
 }

@@ -3,18 +3,20 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Railguard.Platform.Serialization;
 
 namespace Railguard.Platform.Scenes;
 
 /// <summary>
 /// Makes copies of objects and their hierarchies. What a copy takes over from the original, field by field:
 /// <list type="bullet">
-/// <item>public fields (not readonly, not marked <see cref="NonSerializedAttribute"/>) and private fields marked with an attribute named "Authored";</item>
+/// <item>public fields (not readonly, not marked <see cref="NonSerializedAttribute"/>) and private fields marked <see cref="AuthoredAttribute"/>;</item>
 /// <item>values: numbers, enums, strings and structs as they are; scene objects, transforms and components inside the
 /// original remapped to the copy's own, others kept; <see cref="IAsset"/>s kept; classes marked
 /// <see cref="SerializableAttribute"/> copied deeply; lists and arrays copied element by element;</item>
 /// <item>anything else (buses, dictionaries, delegates, caches) is not taken over: the copy keeps what its constructor made.</item>
 /// </list>
+/// Records with <see cref="ISerializationCallbacks"/> hear of the copy: the original before its fields are read, the copy after they are written.
 /// Creation hooks of the copy run after every field is in place, then its enable hooks.
 /// </summary>
 internal static class ObjectCopier
@@ -146,9 +148,9 @@ internal static class ObjectCopier
 
     private static void CopyObjectFields(object from, object to, Type stopAt, Dictionary<object, object> map, int depth)
     {
-        if (from is ICopyCallbacks before)
+        if (from is ISerializationCallbacks before)
         {
-            before.OnBeforeCopy();
+            before.OnBeforeSerialize();
         }
 
         foreach (var field in PlanFor(from.GetType(), stopAt))
@@ -160,9 +162,9 @@ internal static class ObjectCopier
             }
         }
 
-        if (to is ICopyCallbacks after)
+        if (to is ISerializationCallbacks after)
         {
-            after.OnAfterCopy();
+            after.OnAfterDeserialize();
         }
     }
 
@@ -265,7 +267,7 @@ internal static class ObjectCopier
                     continue;
                 }
 
-                bool authored = f.GetCustomAttributes().Any(a => a.GetType().Name == "AuthoredAttribute");
+                bool authored = f.IsDefined(typeof(AuthoredAttribute), inherit: false);
                 if (f.IsPublic || authored)
                 {
                     fields.Add(f);
@@ -291,12 +293,4 @@ internal static class ObjectCopier
 
         public Transform Target { get; }
     }
-}
-
-/// <summary>Optional hooks around a copy: the original hears of it before its fields are read, the copy after they are written.</summary>
-public interface ICopyCallbacks
-{
-    void OnBeforeCopy();
-
-    void OnAfterCopy();
 }

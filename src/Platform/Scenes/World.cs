@@ -1,5 +1,6 @@
 using Railguard.Platform.Logging;
 using Railguard.Platform.Routines;
+using Railguard.Platform.Storage;
 using Railguard.Platform.Timing;
 
 namespace Railguard.Platform.Scenes;
@@ -49,6 +50,9 @@ public sealed class World
         _current = this;
         Scenes = new SceneDirector(this);
         Routines = new RoutineScheduler(this);
+
+        // Awaits inside a frame resume in the frame loop from the first frame on.
+        Tasks.FrameTasks.For(this);
     }
 
     public static World Current => _current ?? throw new InvalidOperationException("No world has been made yet.");
@@ -60,6 +64,9 @@ public sealed class World
     public SceneDirector Scenes { get; }
 
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The persistent key-value settings store (in memory unless the host opens the file).</summary>
+    public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
 
     /// <summary>True between <see cref="Quit"/> and the end of the shutdown.</summary>
     public bool IsQuitting { get; private set; }
@@ -103,8 +110,35 @@ public sealed class World
     public T? FindFirst<T>()
         where T : class => Scenes.FindFirst<T>();
 
+    /// <summary>
+    /// Installed as the thread's synchronisation context for the length of each <see cref="Step"/>, so code
+    /// that awaits inside a frame resumes in the frame loop. The task system sets it.
+    /// </summary>
+    public SynchronizationContext? StepContext { get; set; }
+
     /// <summary>Runs one frame; see the class notes for the order.</summary>
     public void Step()
+    {
+        var context = StepContext;
+        if (context == null)
+        {
+            StepFrame();
+            return;
+        }
+
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(context);
+        try
+        {
+            StepFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void StepFrame()
     {
         RunSystems(FramePhase.Input);
         Clock.BeginFrame();
@@ -137,6 +171,7 @@ public sealed class World
         Scenes.ForEachRoot(static root => root.RunQuitHooks());
         Scenes.DestroyAll();
         ProcessDestruction();
+        Settings.Flush();
     }
 
     /// <summary>

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Railguard.Platform.Scenes;
+using Railguard.Platform.Serialization;
+using Tavix.Utilities.DesignPatterns;
+using Tavix.Utilities.ObjectPooling;
+
+namespace Tavix.Utilities.GamePlaySystem;
+
+/// <summary>
+/// The one front door for making and removing runtime objects. With pooling on, each template gets a pool on its
+/// first spawn, shaped by the settings of that first call (or 5 initial, 20 maximum, auto-expand when none are given);
+/// with pooling off every spawn is a fresh copy and every despawn destroys.
+/// </summary>
+public sealed class Spawner : PersistentSingleton<Spawner>
+{
+    [Authored]
+    private bool useObjectPooling = true;
+
+    [Authored]
+    private int poolInitialSize = 5;
+
+    [Authored]
+    private int poolMaxSize = 20;
+
+    /// <summary>
+    /// The <typeparamref name="T"/> of a new or reused copy of <paramref name="prefab"/> at the given world position and
+    /// rotation under <paramref name="parent"/>; null without a template, or when the copy lacks a <typeparamref name="T"/>.
+    /// </summary>
+    public T? Spawn<T>(SceneObject? prefab, Vector3 position, Quaternion rotation, Transform? parent = null, PoolSettings? poolSettings = null)
+        where T : Component
+    {
+        if (prefab == null || !prefab.IsAlive)
+        {
+            return null;
+        }
+
+        if (!useObjectPooling)
+        {
+            var copy = SceneObject.Copy(prefab, position, rotation, parent);
+            var component = copy.GetComponent<T>();
+            if (component == null)
+            {
+                // Nobody would ever hold or remove a copy that was not handed out.
+                copy.Destroy();
+            }
+
+            return component;
+        }
+
+        var manager = PoolManager.Instance;
+        if (!manager.HasPool<T>(prefab))
+        {
+            manager.CreatePool<T>(prefab, poolSettings ?? new PoolSettings(poolInitialSize, poolMaxSize, autoExpand: true, collectionCheck: true));
+        }
+
+        return manager.Spawn<T>(prefab, position, rotation, parent);
+    }
+
+    /// <summary>Gives the copy back to its pool (pooling on) or destroys it (pooling off).</summary>
+    public void Despawn<T>(T? item)
+        where T : Component
+    {
+        if (item == null)
+        {
+            return;
+        }
+
+        if (useObjectPooling)
+        {
+            PoolManager.Instance.Despawn(item);
+        }
+        else
+        {
+            item.SceneObject.Destroy();
+        }
+    }
+
+    public void ClearAllPools() => PoolManager.Instance.ClearAllPools();
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+
+namespace Railguard.Platform.Rendering;
+
+/// <summary>What the executable was asked to do, from its command line.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Run the frame loop without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes (one frame headless).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where the player's records live instead of the usual per-user folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the game's random source; null picks one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Show the rendering demo instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Show the many-units scene and print the frame rate.</summary>
+    public bool BenchScene { get; init; }
+
+    public bool Debug { get; init; }
+
+    public bool ShowHelp { get; init; }
+}
+
+/// <summary>Reads the executable's command line into <see cref="LaunchOptions"/>.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: Railguard [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--demo] [--bench-scene] [--debug] [--help]";
+
+    /// <summary>False with a one-line reason for an unknown option, a missing value or a bad number.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        var o = new LaunchOptions();
+        options = o;
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--demo":
+                    o = o with { Demo = true };
+                    break;
+                case "--bench-scene":
+                    o = o with { BenchScene = true };
+                    break;
+                case "--debug":
+                    o = o with { Debug = true };
+                    break;
+                case "--help" or "-h":
+                    o = o with { ShowHelp = true };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, a, out var frames, out error) || !TryInt(a, frames, 1, out int n, out error))
+                    {
+                        return false;
+                    }
+
+                    o = o with { Frames = n };
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, a, out var seed, out error) || !TryInt(a, seed, int.MinValue, out int s, out error))
+                    {
+                        return false;
+                    }
+
+                    o = o with { Seed = s };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, a, out var file, out error))
+                    {
+                        return false;
+                    }
+
+                    o = o with { ScreenshotPath = file };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, a, out var dir, out error))
+                    {
+                        return false;
+                    }
+
+                    o = o with { DataDir = dir };
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return false;
+            }
+        }
+
+        if (o.Headless && o.ScreenshotPath != null)
+        {
+            error = "--screenshot needs a window (drop --headless)";
+            return false;
+        }
+
+        options = o;
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string error)
+    {
+        error = "";
+        value = "";
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            error = $"{option} needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TryInt(string option, string text, int min, out int value, out string error)
+    {
+        error = "";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < min)
+        {
+            error = min > int.MinValue ? $"{option} needs a whole number of at least {min}, not '{text}'" : $"{option} needs a whole number, not '{text}'";
+            return false;
+        }
+
+        return true;
+    }
+}

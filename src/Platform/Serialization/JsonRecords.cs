@@ -1,0 +1,135 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Railguard.Platform.Serialization;
+
+/// <summary>
+/// JSON text for plain records (the player records, configuration entries).
+/// <list type="bullet">
+/// <item>Stored: instance fields that are public or marked <see cref="AuthoredAttribute"/>, minus those marked
+/// <see cref="NonSerializedAttribute"/>; in declaration order, base-class fields first; under their field names.
+/// Properties and static fields are not stored.</item>
+/// <item>Values: numbers (floats shortest round-trip, invariant; NaN and infinities as "NaN", "Infinity",
+/// "-Infinity"), booleans, strings, enums as integers, nested records, <see cref="List{T}"/> and arrays.</item>
+/// <item>Output is compact. Reading keeps the existing value of every member the text lacks (a nested record
+/// already present is filled in, not replaced); an explicit null list reads as an empty one; unknown members are
+/// skipped, "$type" included: the declared field type is the only type ever created.</item>
+/// <item><see cref="ISerializationCallbacks"/> run on every record, nested ones and those in lists included.</item>
+/// </list>
+/// Safe to call from any thread.
+/// </summary>
+public static class JsonRecords
+{
+    private const int MaxDepth = 64;
+
+    private static readonly JsonSerializerOptions Options = CreateOptions();
+
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        MaxDepth = MaxDepth,
+        CommentHandling = JsonCommentHandling.Disallow,
+        AllowTrailingCommas = false,
+    };
+
+    /// <summary>The record's JSON text.</summary>
+    /// <exception cref="JsonRecordException">The record holds something that can't be written (nesting deeper than 64 levels).</exception>
+    public static string ToJson(object record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var type = record.GetType();
+        try
+        {
+            return JsonSerializer.Serialize(record, type, Options);
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException)
+        {
+            throw new JsonRecordException($"Could not write {RecordContract.Describe(type)} as JSON: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>A new <typeparamref name="T"/> read from the text; null for the text "null".</summary>
+    /// <exception cref="JsonRecordException">The text is not valid JSON or does not fit <typeparamref name="T"/>.</exception>
+    public static T? FromJson<T>(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, Options);
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException)
+        {
+            throw new JsonRecordException($"Could not read {RecordContract.Describe(typeof(T))} from JSON: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>
+    /// Reads the text into an existing record: members in the text replace the target's values, the others stay.
+    /// The text "null" leaves the target as it is.
+    /// </summary>
+    /// <exception cref="ArgumentException">The target is a struct (a boxed copy can't be filled in place) or not a plain record.</exception>
+    /// <exception cref="JsonRecordException">The text is not valid JSON or does not fit the target's type; the target may be partly filled.</exception>
+    public static void FromJsonOverwrite(string json, object target)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(target);
+        var type = target.GetType();
+        if (type.IsValueType)
+        {
+            throw new ArgumentException($"{RecordContract.Describe(type)} is a struct: read it with FromJson instead.", nameof(target));
+        }
+
+        if (!RecordContract.IsRecordType(type))
+        {
+            throw new ArgumentException($"{RecordContract.Describe(type)} is not a plain record type.", nameof(target));
+        }
+
+        var contract = RecordContract.For(type);
+        try
+        {
+            var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(json), ReaderOptions);
+            if (!reader.Read())
+            {
+                throw new JsonException("The text is empty.");
+            }
+
+            if (reader.TokenType != JsonTokenType.Null)
+            {
+                contract.ReadInto(ref reader, target, Options);
+            }
+
+            if (reader.Read())
+            {
+                throw new JsonException("The text goes on after the record.");
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or NotSupportedException)
+        {
+            throw new JsonRecordException($"Could not read {RecordContract.Describe(type)} from JSON: {ex.Message}", ex);
+        }
+    }
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            // Records only ever go through RecordConverterFactory; the reflection resolver serves the
+            // scalars, lists and arrays around them.
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+            WriteIndented = false,
+            MaxDepth = MaxDepth,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            ReadCommentHandling = JsonCommentHandling.Disallow,
+            AllowTrailingCommas = false,
+            PropertyNameCaseInsensitive = false,
+
+            // The texts go to files and the settings store, never into a web page: keep non-ASCII
+            // names and apostrophes readable.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+        options.Converters.Add(new RecordConverterFactory());
+        options.MakeReadOnly();
+        return options;
+    }
+}

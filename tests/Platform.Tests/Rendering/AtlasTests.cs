@@ -1,0 +1,100 @@
+using System.Numerics;
+using Railguard.Platform.Rendering;
+
+namespace Railguard.Platform.Tests.Rendering;
+
+public sealed class AtlasTests
+{
+    private static PixelBuffer Solid(int w, int h, byte r, byte a = 255)
+    {
+        var pic = new PixelBuffer(w, h);
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                pic.Set(x, y, r, 10, 20, a);
+            }
+        }
+
+        return pic;
+    }
+
+    private static void AssertNoOverlaps(IEnumerable<Sprite> sprites)
+    {
+        var all = sprites.ToList();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var a = all[i];
+            Assert.True(a.Rect.X >= 0 && a.Rect.Y >= 0 && a.Rect.XMax <= a.Page.Width && a.Rect.YMax <= a.Page.Height, $"{a.Name} leaves its page");
+            for (int j = i + 1; j < all.Count; j++)
+            {
+                var b = all[j];
+                Assert.False(ReferenceEquals(a.Page, b.Page) && a.Rect.Overlaps(b.Rect), $"{a.Name} {a.Rect} overlaps {b.Name} {b.Rect}");
+            }
+        }
+    }
+
+    [Fact]
+    public void MixedSizesPackWithoutOverlapsOverSeveralPages()
+    {
+        var atlas = new SpriteAtlas(256, padding: 2);
+        var rng = new Random(7);
+        for (int i = 0; i < 120; i++)
+        {
+            atlas.Add("s" + i, Solid(rng.Next(4, 90), rng.Next(4, 90), (byte)i), new Vector2(0.5f, 0.5f));
+        }
+
+        Assert.True(atlas.Pages.Count > 1);
+        Assert.Equal(240, atlas.Count);
+        AssertNoOverlaps(atlas.Sprites);
+        for (int i = 0; i < 120; i++)
+        {
+            var s = atlas.Get("s" + i);
+            Assert.Same(s.Page, s.Silhouette!.Page);
+            Assert.Same(s.Silhouette, atlas.Get("s" + i + SpriteAtlas.SilhouetteSuffix));
+        }
+    }
+
+    [Fact]
+    public void PixelsLandOnThePageAndTheSilhouetteIsWhiteWithTheSameAlpha()
+    {
+        var atlas = new SpriteAtlas(64);
+        var pic = Solid(3, 2, 200, a: 128);
+        pic.Set(0, 0, 0, 0, 0, 0);
+        var s = atlas.Add("s", pic, new Vector2(0.5f, 0f));
+        var page = s.Page.Pixels;
+        int At(RectF r, int x, int y, int c) => page[((((int)r.Y + y) * 64) + (int)r.X + x) * 4 + c];
+        Assert.Equal(200, At(s.Rect, 1, 1, 0));
+        Assert.Equal(128, At(s.Rect, 1, 1, 3));
+        Assert.Equal(0, At(s.Rect, 0, 0, 3));
+        var w = s.Silhouette!.Rect;
+        Assert.Equal((255, 255, 255, 128), (At(w, 2, 1, 0), At(w, 2, 1, 1), At(w, 2, 1, 2), At(w, 2, 1, 3)));
+        Assert.Equal(0, At(w, 0, 0, 3));
+        Assert.Equal(new Vector2(0.03f, 0.02f), s.Size);
+    }
+
+    [Fact]
+    public void NamesAreUniqueAndMissingOnesAreReported()
+    {
+        var atlas = new SpriteAtlas(64);
+        atlas.Add("a", Solid(2, 2, 1), Vector2.Zero, withSilhouette: false);
+        Assert.Throws<ArgumentException>(() => atlas.Add("a", Solid(2, 2, 1), Vector2.Zero));
+        Assert.Throws<ArgumentException>(() => atlas.Add("huge", Solid(70, 2, 1), Vector2.Zero));
+        Assert.False(atlas.TryGet("b", out _));
+        Assert.Contains("'b'", Assert.Throws<KeyNotFoundException>(() => atlas.Get("b")).Message);
+    }
+
+    [Fact]
+    public void TheFactoryDrawsEveryListedSpriteWithASilhouette()
+    {
+        var atlas = SpriteFactory.Build();
+        foreach (var name in SpriteNames.All)
+        {
+            Assert.True(atlas.TryGet(name, out var s), name);
+            Assert.NotNull(s.Silhouette);
+        }
+
+        Assert.Equal(SpriteNames.All.Length, SpriteNames.All.Distinct().Count());
+        AssertNoOverlaps(atlas.Sprites);
+    }
+}

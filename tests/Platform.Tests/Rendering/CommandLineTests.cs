@@ -1,0 +1,46 @@
+using Railguard.Platform.Rendering;
+
+namespace Railguard.Platform.Tests.Rendering;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("", false, null, null, null, null, false, false)]
+    [InlineData("--headless --frames 100", true, 100, null, null, null, false, false)]
+    [InlineData("--demo --frames 60 --screenshot out/demo.png", false, 60, "out/demo.png", null, null, true, false)]
+    [InlineData("--data-dir /tmp/rg --seed -7 --debug", false, null, null, "/tmp/rg", -7, false, true)]
+    [InlineData("--seed 42 --headless", true, null, null, null, 42, false, false)]
+    public void ReadsTheOptions(string line, bool headless, int? frames, string? shot, string? dir, int? seed, bool demo, bool debug)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(headless, o.Headless);
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(shot, o.ScreenshotPath);
+        Assert.Equal(dir, o.DataDir);
+        Assert.Equal(seed, o.Seed);
+        Assert.Equal(demo, o.Demo);
+        Assert.Equal(debug, o.Debug);
+    }
+
+    [Theory]
+    [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --demo", "--frames needs a value")]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--frames ten", "not 'ten'")]
+    [InlineData("--seed 1.5", "not '1.5'")]
+    [InlineData("--screenshot", "--screenshot needs a value")]
+    [InlineData("--headless --screenshot a.png", "needs a window")]
+    [InlineData("demo", "unknown option 'demo'")]
+    public void RejectsWithAOneLineReason(string line, string reason)
+    {
+        Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
+        Assert.Contains(reason, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void UsageIsOneLine() => Assert.DoesNotContain('\n', CommandLine.Usage);
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

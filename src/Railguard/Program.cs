@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Railguard.Platform.Audio;
 using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Raylib;
+using Railguard.Platform.Raylib.Audio;
 using Railguard.Platform.Randomness;
 using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
@@ -44,7 +46,18 @@ public static class Program
         var atlas = SpriteFactory.Shared;
         var world = new World();
         bool isShow = options.Demo || options.BenchScene;
-        world.Settings = isShow && options.DataDir == null ? SettingsStore.InMemory() : SettingsStore.Open(DataFolder.Resolve(options.DataDir));
+        FileLogSink? logFile = null;
+        if (isShow && options.DataDir == null)
+        {
+            world.Settings = SettingsStore.InMemory();
+        }
+        else
+        {
+            string folder = DataFolder.Resolve(options.DataDir);
+            world.Settings = SettingsStore.Open(folder);
+            logFile = new FileLogSink(folder);
+            Log.AddSink(logFile);
+        }
         GameRandom.Reset(options.Seed ?? Environment.TickCount);
 
         var settings = new WindowSettings { DefaultFrameRate = options.BenchScene ? 0 : 70 };
@@ -54,6 +67,8 @@ public static class Program
             return 1;
         }
 
+        var audio = AudioSystem.For(world);
+        audio.UseDevice(RaylibAudioDevice.OpenOrSilent());
         try
         {
             host.Attach(world);
@@ -65,7 +80,13 @@ public static class Program
         }
         finally
         {
+            audio.Dispose();
             host.Dispose();
+            if (logFile != null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
         }
 
         if (options.ScreenshotPath != null)

@@ -114,6 +114,7 @@ internal static class DemoScene
 
         var hud = new SceneObject("HUD").AddComponent<DemoHud>();
         hud.Atlas = atlas;
+        DemoToolkit.Build(atlas, flashing!.Transform.Position);
     }
 
     private static SpriteRenderer Sprite(SpriteAtlas atlas, string name, Vector3 position, int layer, int order, Transform? parent = null)
@@ -137,14 +138,12 @@ internal static class DemoScene
     }
 }
 
-/// <summary>The demo's screen layer: title, experience bar with its level, coin counter, a wrapped note and a button.</summary>
+/// <summary>The demo's drawn screen layer: title, experience bar with its level and the coin counter.</summary>
 internal sealed class DemoHud : DrawableComponent
 {
     private const string Title = "Railguard";
     private const string Level = "Level 3";
     private const string Coins = "1250";
-    private const string Note = "Rendering demo: sprites batched from one atlas, hit flash on the horned brute, world bars, and text wrapped inside its box.";
-    private const string Play = "PLAY";
 
     public SpriteAtlas? Atlas;
 
@@ -158,7 +157,6 @@ internal sealed class DemoHud : DrawableComponent
 
         const int ui = SortingLayers.UI;
         var centre = new Vector2(0.5f, 0.5f);
-        var ink = SpriteFactory.Hex(0x1B1423);
         float t = SceneObject.World.Clock.Time;
 
         list.AddText(DrawSpace.Screen, ui, 0, Title, new Vector2(545, 95), new Vector2(1000, 120), centre, 96f, new Color(0, 0, 0, 0.55f), HorizontalAlign.Center, VerticalAlign.Middle, false, FontWeight.Bold);
@@ -179,20 +177,6 @@ internal sealed class DemoHud : DrawableComponent
         var coin = atlas.Get(SpriteNames.Coin);
         list.AddSprite(DrawSpace.Screen, ui, 0, coin, new Vector2(860, 290), new Vector2(72, 72), 0f, Color.White);
         list.AddText(DrawSpace.Screen, ui, 1, Coins, new Vector2(905, 290), new Vector2(200, 72), new Vector2(0f, 0.5f), 52f, SpriteFactory.Hex(0xFFE08A), HorizontalAlign.Left, VerticalAlign.Middle, false, FontWeight.Bold);
-
-        // A panel with wrapped text and a button under it.
-        var panel = atlas.Get(SpriteNames.Panel);
-        var panelAt = new Vector2(90, 1560);
-        var panelSize = new Vector2(900, 190);
-        list.AddSliced(DrawSpace.Screen, ui, 0, panel, panelAt, panelSize, Color.White);
-        list.AddText(DrawSpace.Screen, ui, 1, Note, panelAt + new Vector2(40, 24), panelSize - new Vector2(80, 48), Vector2.Zero, 36f, Color.White, HorizontalAlign.Left, VerticalAlign.Middle, true);
-
-        var button = atlas.Get(SpriteNames.Button);
-        float press = 1f + (0.03f * MathF.Sin(t * 4f));
-        var buttonSize = new Vector2(360, 120) * press;
-        var buttonAt = new Vector2(540, 1830) - (buttonSize * 0.5f);
-        list.AddSliced(DrawSpace.Screen, ui, 0, button, buttonAt, buttonSize, SpriteFactory.Hex(0x56D364));
-        list.AddText(DrawSpace.Screen, ui, 1, Play, new Vector2(540, 1822), buttonSize, centre, 60f * press, ink, HorizontalAlign.Center, VerticalAlign.Middle, false, FontWeight.Bold);
 
         list.AddRectOutline(DrawSpace.Screen, ui, 0, new Vector2(4, 4), new Vector2(1072, 1912), Vector2.Zero, 8f, new Color(1f, 1f, 1f, 0.25f));
     }

@@ -7,7 +7,7 @@ namespace Railguard.Platform.Audio;
 /// Plays sound from a scene object: its own <see cref="Clip"/> on one voice, and any number of overlapping
 /// one-shots on voices it keeps for reuse. <see cref="Stop"/>, <see cref="Pause"/> and <see cref="UnPause"/>
 /// act on all of them; <see cref="Mute"/> silences them without losing their place.
-/// Deactivating the object stops it.
+/// Deactivating the object stops it, and an inactive source plays nothing.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -127,7 +127,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays the own clip from its start (restarting it if it was playing) and lifts a pause.</summary>
     public void Play()
     {
-        if (_clip == null || !IsAlive)
+        if (_clip == null || !IsLive)
         {
             return;
         }
@@ -148,7 +148,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays <paramref name="clip"/> once over whatever this source is playing; the own clip is not touched.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip == null || !IsAlive)
+        if (clip == null || !IsLive)
         {
             return;
         }

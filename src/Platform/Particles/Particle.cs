@@ -63,12 +63,3 @@ public enum SimulationSpace
     /// <summary>In the world: they stay where they were born when the emitter moves.</summary>
     World,
 }
-
-/// <summary>Which layer an emitter draws on.</summary>
-public enum DrawSpace
-{
-    World,
-
-    /// <summary>Screen space, with the user interface.</summary>
-    Screen,
-}

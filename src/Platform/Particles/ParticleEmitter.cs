@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railguard.Platform.Randomness;
-using Railguard.Platform.Scenes;
+using Railguard.Platform.Rendering;
 
 namespace Railguard.Platform.Particles;
 
@@ -11,8 +11,10 @@ namespace Railguard.Platform.Particles;
 /// Deactivating the object (or disabling the component) clears the particles silently, with no stop action;
 /// with <see cref="PlayOnActivation"/> a pooled copy plays again each time it is activated.
 /// Particles live in one array sized by <see cref="MaxParticles"/>; nothing is allocated per particle or per frame.
+/// Each particle draws as <see cref="Sprite"/> (its width the particle's size), or as a disc of that diameter without one.
+/// On the screen, positions are canvas pixels and the emitter's up is the screen's up.
 /// </summary>
-public sealed class ParticleEmitter : Component
+public sealed class ParticleEmitter : DrawableComponent
 {
     public bool PlayOnActivation = true;
     public bool Looping = true;
@@ -58,6 +60,13 @@ public sealed class ParticleEmitter : Component
 
     public DrawSpace DrawSpace = DrawSpace.World;
 
+    /// <summary>The picture of each particle; null draws discs.</summary>
+    public Sprite? Sprite;
+
+    public int SortingLayer = SortingLayers.Effects;
+
+    public int SortingOrder;
+
     public StopAction StopAction = StopAction.None;
 
     private readonly ParticleBuffer _particles = new();
@@ -79,16 +88,19 @@ public sealed class ParticleEmitter : Component
 
     public int ParticleCount => _particles.Count;
 
-    /// <summary>The live particles, in simulation space (see <see cref="ToWorld"/>).</summary>
+    /// <summary>The live particles, in simulation space (see <see cref="DrawPosition"/>).</summary>
     public ReadOnlySpan<Particle> Particles => _particles.Live;
 
     /// <summary>Seconds into the current emission cycle.</summary>
     public float EmissionTime => _schedule.Time;
 
-    /// <summary>Starts emitting from the beginning of a cycle. Particles still alive from before stay. No effect while emitting.</summary>
+    /// <summary>
+    /// Starts emitting from the beginning of a cycle; particles still alive from before stay.
+    /// No effect while emitting, nor on an inactive object or a template.
+    /// </summary>
     public void Play()
     {
-        if (_emitting || !IsAlive)
+        if (_emitting || !IsLive)
         {
             return;
         }
@@ -108,31 +120,47 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    /// <summary>Stops this emitter and every emitter on active objects below it.</summary>
-    public void StopWithChildren()
-    {
-        foreach (var emitter in SceneObject.GetComponentsInChildren<ParticleEmitter>())
-        {
-            emitter.Stop();
-        }
-    }
-
     /// <summary>Ends the emission; live particles run out their lifetimes, then the emitter stops.</summary>
     public void Stop() => _emitting = false;
 
     /// <summary>Removes every live particle at once. A stopped emission then finishes on the next step.</summary>
     public void Clear() => _particles.Clear();
 
-    /// <summary>A particle's position in the world.</summary>
-    public Vector2 ToWorld(in Particle particle)
+    /// <summary>Where a particle is drawn: world units, or canvas pixels (y down) when drawn on the screen.</summary>
+    public Vector2 DrawPosition(in Particle particle)
     {
-        if (SimulationSpace == SimulationSpace.World)
+        var p = particle.Position;
+        if (SimulationSpace == SimulationSpace.Local)
         {
-            return particle.Position;
+            p = DrawSpace == DrawSpace.World ? Vector2.Transform(p, Transform.LocalToWorldMatrix) : Origin() + Rotate(p, Transform.AngleZ);
         }
 
-        var p = Transform.TransformPoint(new Vector3(particle.Position, 0f));
-        return new Vector2(p.X, p.Y);
+        return DrawSpace == DrawSpace.Screen ? new Vector2(p.X, -p.Y) : p;
+    }
+
+    public override void Emit(DrawList list)
+    {
+        var live = _particles.Live;
+        if (live.Length == 0)
+        {
+            return;
+        }
+
+        var sprite = Sprite;
+        float aspect = sprite != null && sprite.Size.X > 0f ? sprite.Size.Y / sprite.Size.X : 1f;
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            var at = DrawPosition(p);
+            if (sprite != null)
+            {
+                list.AddSprite(DrawSpace, SortingLayer, SortingOrder, sprite, at, new Vector2(p.Size, p.Size * aspect), p.Rotation, p.Color);
+            }
+            else
+            {
+                list.AddCircle(DrawSpace, SortingLayer, SortingOrder, at, p.Size * 0.5f, p.Color);
+            }
+        }
     }
 
     /// <summary>Advances the effect by <paramref name="dt"/> seconds (the frame step does this with the emitter's clock).</summary>
@@ -167,6 +195,7 @@ public sealed class ParticleEmitter : Component
 
     protected override void OnEnabled()
     {
+        base.OnEnabled();
         if (PlayOnActivation)
         {
             Play();
@@ -181,6 +210,8 @@ public sealed class ParticleEmitter : Component
 
     protected override void OnDisabled()
     {
+        base.OnDisabled();
+
         // Deactivation is not a stop: no stop action runs.
         _particles.Clear();
         _emitting = false;
@@ -218,10 +249,8 @@ public sealed class ParticleEmitter : Component
         float sin = 0f;
         if (world)
         {
-            var t = Transform;
-            var pos = t.Position;
-            origin = new Vector2(pos.X, pos.Y);
-            float angle = t.AngleZ * (MathF.PI / 180f);
+            origin = Origin();
+            float angle = Transform.AngleZ * (MathF.PI / 180f);
             cos = MathF.Cos(angle);
             sin = MathF.Sin(angle);
         }
@@ -256,6 +285,30 @@ public sealed class ParticleEmitter : Component
 
         var local = Transform.InverseTransformDirection(new Vector3(Gravity, 0f));
         return new Vector2(local.X, local.Y);
+    }
+
+    // The emitter's place in the space world-simulated particles live in: world units, or canvas pixels with y up.
+    private Vector2 Origin()
+    {
+        if (DrawSpace == DrawSpace.Screen && Transform is UI.RectTransform rect)
+        {
+            var c = rect.CanvasPosition;
+            return new Vector2(c.X, -c.Y);
+        }
+
+        var p = Transform.Position;
+        return DrawSpace == DrawSpace.Screen ? new Vector2(p.X, -p.Y) : new Vector2(p.X, p.Y);
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return v;
+        }
+
+        float a = degrees * (MathF.PI / 180f);
+        return Rotate(v, MathF.Cos(a), MathF.Sin(a));
     }
 
     private static Vector2 Rotate(Vector2 v, float cos, float sin) => new((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));

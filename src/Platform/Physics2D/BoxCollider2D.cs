@@ -36,6 +36,6 @@ public sealed class BoxCollider2D : Collider2D
         Vector2 axis = new(world.M11, world.M12);
         float length = axis.Length();
         axis = length > 1e-9f ? axis / length : Vector2.UnitX;
-        shape = WorldShape2D.Box(WorldCenter(world), half, axis);
+        shape = WorldShape2D.Box(WorldCenter(transform), half, axis);
     }
 }

@@ -25,9 +25,8 @@ public sealed class CircleCollider2D : Collider2D
     internal override void ComputeWorldShape(out WorldShape2D shape)
     {
         var transform = Transform;
-        Matrix4x4 world = transform.LocalToWorldMatrix;
         Vector3 scale = transform.LossyScale;
         float factor = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        shape = WorldShape2D.Circle(WorldCenter(world), _radius * factor);
+        shape = WorldShape2D.Circle(WorldCenter(transform), _radius * factor);
     }
 }

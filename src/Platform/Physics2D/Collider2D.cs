@@ -69,14 +69,9 @@ public abstract class Collider2D : Component
     /// <summary>Tells the world that a setting of the shape changed.</summary>
     private protected void ShapeChanged() => Physics?.Resync(this);
 
-    private protected Vector2 WorldCenter(in Matrix4x4 world)
+    private protected Vector2 WorldCenter(Transform transform)
     {
-        if (_offset == Vector2.Zero)
-        {
-            return new Vector2(world.M41, world.M42);
-        }
-
-        Vector3 p = Vector3.Transform(new Vector3(_offset, 0f), world);
+        Vector3 p = _offset == Vector2.Zero ? transform.Position : transform.TransformPoint(new Vector3(_offset, 0f));
         return new Vector2(p.X, p.Y);
     }
 }

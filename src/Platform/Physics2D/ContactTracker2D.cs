@@ -30,30 +30,37 @@ internal struct ContactEvent2D
 }
 
 /// <summary>
-/// The contacts of the last step and of this one, and the difference between them. A contact is keyed by the two
-/// colliders' registration serials, so a collider that left and came back (a pooled object) starts fresh
-/// contacts, and a contact whose collider has left is dropped without an exit. Events come out in key order:
-/// by the older collider's registration, then the younger's.
+/// The contacts of the last step and of this one, and the difference between them. Each step's contacts are kept
+/// as short lists per collider (the older collider of each pair holds it), so telling a new contact from a kept
+/// one is a look through a list of a few entries. A contact is identified by the two colliders' registration
+/// serials, so a collider that left and came back (a pooled object) starts fresh contacts, and a contact whose
+/// collider has left is dropped without an exit. Events come out sorted by the older collider's registration,
+/// then the younger's.
 /// </summary>
 internal sealed class ContactTracker2D
 {
-    private long[] _keys = new long[64];
-    private Contact2D[] _pairs = new Contact2D[64];
-    private int _count;
-    private long[] _previousKeys = new long[64];
-    private Contact2D[] _previousPairs = new Contact2D[64];
-    private int _previousCount;
+    private const int None = -1;
+
+    private Generation _previous = new();
+    private Generation _current = new();
     private ContactEvent2D[] _events = new ContactEvent2D[64];
+    private long[] _eventKeys = new long[64];
     private int _eventCount;
 
     /// <summary>Contacts found by the last finished step.</summary>
-    public int Count => _previousCount;
+    public int Count => _previous.Count;
 
     public ReadOnlySpan<ContactEvent2D> Events => new(_events, 0, _eventCount);
 
+    public void EnsureSlots(int capacity)
+    {
+        _previous.EnsureSlots(capacity);
+        _current.EnsureSlots(capacity);
+    }
+
     public void Begin()
     {
-        _count = 0;
+        _current.Clear();
         _eventCount = 0;
     }
 
@@ -65,60 +72,51 @@ internal sealed class ContactTracker2D
             (serialA, serialB) = (serialB, serialA);
         }
 
-        if (_count == _keys.Length)
+        var contact = new Contact2D { SlotA = slotA, SerialA = serialA, SlotB = slotB, SerialB = serialB, Kind = kind };
+        int kept = _previous.Find(slotA, serialA, slotB, serialB);
+        if (kept == None)
         {
-            Array.Resize(ref _keys, _count * 2);
-            Array.Resize(ref _pairs, _count * 2);
+            AddEvent(contact, kind == ContactKind.Trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter);
+        }
+        else
+        {
+            _previous.Seen[kept] = true;
         }
 
-        _keys[_count] = ((long)serialA << 32) | (uint)serialB;
-        _pairs[_count++] = new Contact2D { SlotA = slotA, SerialA = serialA, SlotB = slotB, SerialB = serialB, Kind = kind };
+        _current.Add(contact);
     }
 
     /// <summary>
-    /// Compares this step's contacts with the last step's and records the enters and exits. An exit is only
-    /// recorded while both colliders are still registered under the same serials.
+    /// Records the exits (last step's trigger contacts not found again while both colliders are still registered
+    /// under the same serials), puts the events in order and makes this step's contacts the last step's.
     /// </summary>
     public void Finish(int[] serialOfSlot)
     {
-        new Span<long>(_keys, 0, _count).Sort(new Span<Contact2D>(_pairs, 0, _count));
-
-        int i = 0;
-        int j = 0;
-        while (i < _previousCount || j < _count)
+        var previous = _previous;
+        for (int i = 0; i < previous.Count; i++)
         {
-            if (j == _count || (i < _previousCount && _previousKeys[i] < _keys[j]))
+            ref Contact2D gone = ref previous.Contacts[i];
+            if (!previous.Seen[i]
+                && gone.Kind == ContactKind.Trigger
+                && serialOfSlot[gone.SlotA] == gone.SerialA
+                && serialOfSlot[gone.SlotB] == gone.SerialB)
             {
-                ref Contact2D gone = ref _previousPairs[i++];
-                if (gone.Kind == ContactKind.Trigger
-                    && serialOfSlot[gone.SlotA] == gone.SerialA
-                    && serialOfSlot[gone.SlotB] == gone.SerialB)
-                {
-                    AddEvent(gone, ContactEventKind.TriggerExit);
-                }
-            }
-            else if (i == _previousCount || _keys[j] < _previousKeys[i])
-            {
-                ref Contact2D fresh = ref _pairs[j++];
-                AddEvent(fresh, fresh.Kind == ContactKind.Trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter);
-            }
-            else
-            {
-                i++;
-                j++;
+                AddEvent(gone, ContactEventKind.TriggerExit);
             }
         }
 
-        (_keys, _previousKeys) = (_previousKeys, _keys);
-        (_pairs, _previousPairs) = (_previousPairs, _pairs);
-        _previousCount = _count;
-        _count = 0;
+        if (_eventCount > 1)
+        {
+            new Span<long>(_eventKeys, 0, _eventCount).Sort(new Span<ContactEvent2D>(_events, 0, _eventCount));
+        }
+
+        (_previous, _current) = (_current, _previous);
     }
 
     public void Clear()
     {
-        _count = 0;
-        _previousCount = 0;
+        _previous.Clear();
+        _current.Clear();
         _eventCount = 0;
     }
 
@@ -127,8 +125,88 @@ internal sealed class ContactTracker2D
         if (_eventCount == _events.Length)
         {
             Array.Resize(ref _events, _eventCount * 2);
+            Array.Resize(ref _eventKeys, _eventCount * 2);
         }
 
+        _eventKeys[_eventCount] = ((long)contact.SerialA << 32) | (uint)contact.SerialB;
         _events[_eventCount++] = new ContactEvent2D { Contact = contact, Kind = kind };
+    }
+
+    /// <summary>One step's contacts, with a list per older collider threaded through them.</summary>
+    private sealed class Generation
+    {
+        public Contact2D[] Contacts = new Contact2D[64];
+        public bool[] Seen = new bool[64];
+        public int Count;
+
+        private int[] _next = new int[64];
+
+        // Per slot: its first contact, and the serial it had then (a slot handed to a newcomer has no contacts yet).
+        private int[] _head = Array.Empty<int>();
+        private int[] _headSerial = Array.Empty<int>();
+
+        public void EnsureSlots(int capacity)
+        {
+            if (capacity <= _head.Length)
+            {
+                return;
+            }
+
+            Array.Resize(ref _head, capacity);
+            Array.Resize(ref _headSerial, capacity);
+        }
+
+        public void Clear()
+        {
+            // Heads are told stale by their serial and by the count, so nothing per slot needs resetting.
+            Count = 0;
+        }
+
+        public void Add(in Contact2D contact)
+        {
+            if (Count == Contacts.Length)
+            {
+                int size = Count * 2;
+                Array.Resize(ref Contacts, size);
+                Array.Resize(ref Seen, size);
+                Array.Resize(ref _next, size);
+            }
+
+            int index = Count++;
+            Contacts[index] = contact;
+            Seen[index] = false;
+            int slot = contact.SlotA;
+            int head = _head[slot];
+            bool listed = _headSerial[slot] == contact.SerialA && head < index && head != None && Contacts[head].SlotA == slot && Contacts[head].SerialA == contact.SerialA;
+            _next[index] = listed ? head : None;
+            _head[slot] = index;
+            _headSerial[slot] = contact.SerialA;
+        }
+
+        /// <summary>The index of the contact between the two, or none.</summary>
+        public int Find(int slotA, int serialA, int slotB, int serialB)
+        {
+            if (_headSerial[slotA] != serialA)
+            {
+                return None;
+            }
+
+            int i = _head[slotA];
+            if (i < 0 || i >= Count || Contacts[i].SlotA != slotA || Contacts[i].SerialA != serialA)
+            {
+                return None;
+            }
+
+            for (; i != None; i = _next[i])
+            {
+                ref Contact2D c = ref Contacts[i];
+                if (c.SlotB == slotB && c.SerialB == serialB)
+                {
+                    return i;
+                }
+            }
+
+            return None;
+        }
     }
 }

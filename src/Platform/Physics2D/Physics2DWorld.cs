@@ -29,7 +29,7 @@ namespace Railguard.Platform.Physics2D;
 /// </remarks>
 public sealed class Physics2DWorld : IFrameSystem
 {
-    private readonly SpatialHashGrid2D _grid;
+    private readonly LayeredGrid2D _grid;
     private readonly ContactTracker2D _contacts = new();
     private readonly List<RigidBody2D> _bodies = new();
     private readonly List<Collider2D> _colliderBuffer = new();
@@ -40,6 +40,9 @@ public sealed class Physics2DWorld : IFrameSystem
     private Collider2D?[] _colliders = new Collider2D?[64];
     private WorldShape2D[] _shapes = new WorldShape2D[64];
     private int[] _serials = new int[64];
+
+    // The object of each slot, by id: colliders of one object never touch each other.
+    private long[] _objectIds = new long[64];
 
     // Live slots, densely packed, and each slot's place among them.
     private int[] _live = new int[64];
@@ -52,13 +55,15 @@ public sealed class Physics2DWorld : IFrameSystem
     // One bit per slot: the hits of the query in progress.
     private ulong[] _hits = new ulong[1];
     private int _nextSerial;
+    private int _slotHighWater;
     private bool _dispatching;
 
     public Physics2DWorld(Physics2DSettings? settings = null)
     {
         Settings = settings ?? new Physics2DSettings();
-        _grid = new SpatialHashGrid2D(Settings.CellSize);
+        _grid = new LayeredGrid2D(Settings.CellSize);
         _grid.EnsureSlots(_colliders.Length);
+        _contacts.EnsureSlots(_colliders.Length);
         GrowSlots(0, _colliders.Length);
     }
 
@@ -87,14 +92,13 @@ public sealed class Physics2DWorld : IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        if (!Search(center, radius, layerMask, out int hits, out int firstWord, out int lastWord))
+        if (!Search(center, radius, layerMask))
         {
             return 0;
         }
 
-        CollectionsMarshal.SetCount(results, hits);
-        Span<Collider2D> span = CollectionsMarshal.AsSpan(results);
-        return Collect(span, firstWord, lastWord);
+        CollectionsMarshal.SetCount(results, CountHits());
+        return Collect(CollectionsMarshal.AsSpan(results));
     }
 
     /// <summary>
@@ -104,12 +108,7 @@ public sealed class Physics2DWorld : IFrameSystem
     public int OverlapCircle(Vector2 center, float radius, int layerMask, Collider2D[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (!Search(center, radius, layerMask, out _, out int firstWord, out int lastWord))
-        {
-            return 0;
-        }
-
-        return Collect(results, firstWord, lastWord);
+        return Search(center, radius, layerMask) ? Collect(results) : 0;
     }
 
     /// <summary>Brings every live collider in line with its transform now.</summary>
@@ -151,6 +150,7 @@ public sealed class Physics2DWorld : IFrameSystem
         int slot = TakeSlot();
         _colliders[slot] = collider;
         _serials[slot] = ++_nextSerial;
+        _objectIds[slot] = collider.SceneObject.Id;
         _liveIndex[slot] = _liveCount;
         _live[_liveCount++] = slot;
         collider.Slot = slot;
@@ -259,30 +259,42 @@ public sealed class Physics2DWorld : IFrameSystem
         colliders.Clear();
     }
 
-    private bool Search(Vector2 center, float radius, int layerMask, out int hits, out int firstWord, out int lastWord)
+    /// <summary>Marks the hits of a circle query in the hit bits; false when the query cannot hit anything.</summary>
+    private bool Search(Vector2 center, float radius, int layerMask)
     {
-        hits = 0;
-        firstWord = 0;
-        lastWord = -1;
         if (!(radius >= 0f) || _liveCount == 0 || layerMask == 0)
         {
             return false;
         }
 
-        var query = new CircleQuery(center, radius, layerMask, _shapes, _hits);
-        _grid.Query(center.X - radius, center.Y - radius, center.X + radius, center.Y + radius, ref query);
-        hits = query.Hits;
-        firstWord = query.FirstWord;
-        lastWord = query.LastWord;
-        return hits > 0;
+        var query = new CircleQuery(center, radius, _shapes, _hits);
+        _grid.QueryCircle(layerMask, center.X, center.Y, radius, ref query);
+        return true;
+    }
+
+    private int CountHits()
+    {
+        ulong[] hits = _hits;
+        int words = HitWords;
+        int count = 0;
+        for (int w = 0; w < words; w++)
+        {
+            count += BitOperations.PopCount(hits[w]);
+        }
+
+        return count;
     }
 
     /// <summary>Writes the hit colliders in slot order (as many as fit) and clears the hit bits.</summary>
-    private int Collect(Span<Collider2D> results, int firstWord, int lastWord)
+    private int Collect(Span<Collider2D> results)
     {
         ulong[] hits = _hits;
+        ref Collider2D? colliders = ref MemoryMarshal.GetArrayDataReference(_colliders);
+        ref Collider2D output = ref MemoryMarshal.GetReference(results);
+        int capacity = results.Length;
+        int words = HitWords;
         int written = 0;
-        for (int w = firstWord; w <= lastWord; w++)
+        for (int w = 0; w < words; w++)
         {
             ulong bits = hits[w];
             if (bits == 0)
@@ -292,15 +304,19 @@ public sealed class Physics2DWorld : IFrameSystem
 
             hits[w] = 0;
             int baseSlot = w << 6;
-            while (bits != 0 && written < results.Length)
+            while (bits != 0 && written < capacity)
             {
-                results[written++] = _colliders[baseSlot + BitOperations.TrailingZeroCount(bits)]!;
+                // Hits are live slots, so the entries are set.
+                Unsafe.Add(ref output, written++) = Unsafe.Add(ref colliders, baseSlot + BitOperations.TrailingZeroCount(bits))!;
                 bits &= bits - 1;
             }
         }
 
         return written;
     }
+
+    /// <summary>Words of the hit bits that can hold a hit: up to the highest slot ever handed out.</summary>
+    private int HitWords => (_slotHighWater + 63) >> 6;
 
     private void Sync(int slot)
     {
@@ -324,31 +340,20 @@ public sealed class Physics2DWorld : IFrameSystem
             flags |= ProxyFlags.Body;
         }
 
-        _grid.Set(new GridEntry
-        {
-            X = shape.Center.X,
-            Y = shape.Center.Y,
-            Extent = shape.Radius,
-            Slot = slot,
-            LayerBit = 1 << layer,
-            Layer = (byte)layer,
-            Flags = flags,
-        });
+        _grid.Set(new GridEntry(shape.Center.X, shape.Center.Y, shape.Radius, slot, flags), layer);
     }
 
     private void FindContacts()
     {
         _contacts.Begin();
         var finder = new PairFinder(this);
-        _grid.FindPairs(ref finder);
+        _grid.FindPairs(Settings.LayerCollisions.Rows, ref finder);
         _contacts.Finish(_serials);
     }
 
     private void AddContact(int slotA, int slotB, ContactKind kind)
     {
-        var a = _colliders[slotA]!;
-        var b = _colliders[slotB]!;
-        if (ReferenceEquals(a.SceneObject, b.SceneObject))
+        if (_objectIds[slotA] == _objectIds[slotB])
         {
             return;
         }
@@ -482,7 +487,9 @@ public sealed class Physics2DWorld : IFrameSystem
             if (bits != 0)
             {
                 _freeSlots[w] = bits & (bits - 1);
-                return (w << 6) + BitOperations.TrailingZeroCount(bits);
+                int slot = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                _slotHighWater = Math.Max(_slotHighWater, slot + 1);
+                return slot;
             }
         }
 
@@ -491,9 +498,11 @@ public sealed class Physics2DWorld : IFrameSystem
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _serials, size);
+        Array.Resize(ref _objectIds, size);
         Array.Resize(ref _live, size);
         Array.Resize(ref _liveIndex, size);
         _grid.EnsureSlots(size);
+        _contacts.EnsureSlots(size);
         GrowSlots(old, size);
         return TakeSlot();
     }
@@ -514,79 +523,53 @@ public sealed class Physics2DWorld : IFrameSystem
         }
     }
 
-    private struct CircleQuery : IGridVisitor
+    private readonly struct CircleQuery : ICircleVisitor
     {
         private readonly float _x;
         private readonly float _y;
         private readonly float _radius;
-        private readonly int _mask;
         private readonly WorldShape2D[] _shapes;
         private readonly ulong[] _bits;
 
-        public CircleQuery(Vector2 center, float radius, int mask, WorldShape2D[] shapes, ulong[] bits)
+        public CircleQuery(Vector2 center, float radius, WorldShape2D[] shapes, ulong[] bits)
         {
             _x = center.X;
             _y = center.Y;
             _radius = radius;
-            _mask = mask;
             _shapes = shapes;
             _bits = bits;
-            Hits = 0;
-            FirstWord = int.MaxValue;
-            LastWord = -1;
         }
-
-        public int Hits;
-        public int FirstWord;
-        public int LastWord;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Visit(in GridEntry entry)
         {
-            if ((entry.LayerBit & _mask) == 0)
-            {
-                return;
-            }
-
             float dx = entry.X - _x;
             float dy = entry.Y - _y;
             float reach = _radius + entry.Extent;
-            if (dx * dx + dy * dy > reach * reach)
+            bool near = dx * dx + dy * dy <= reach * reach;
+            if ((entry.Flags & ProxyFlags.Circle) != 0)
             {
-                return;
+                // Whether a circle near the rim is in or out is a coin toss: no branch on it.
+                _bits[entry.Slot >> 6] |= (ulong)(near ? 1 : 0) << entry.Slot;
             }
-
-            if ((entry.Flags & ProxyFlags.Circle) == 0
-                && !ShapeOverlap2D.OverlapsCircle(_shapes[entry.Slot], new Vector2(_x, _y), _radius))
+            else if (near && ShapeOverlap2D.OverlapsCircle(_shapes[entry.Slot], new Vector2(_x, _y), _radius))
             {
-                return;
-            }
-
-            int word = entry.Slot >> 6;
-            _bits[word] |= 1UL << entry.Slot;
-            Hits++;
-            if (word < FirstWord)
-            {
-                FirstWord = word;
-            }
-
-            if (word > LastWord)
-            {
-                LastWord = word;
+                _bits[entry.Slot >> 6] |= 1UL << entry.Slot;
             }
         }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void VisitInside(in GridEntry entry) => _bits[entry.Slot >> 6] |= 1UL << entry.Slot;
     }
 
     private readonly struct PairFinder : IPairVisitor
     {
         private readonly Physics2DWorld _world;
-        private readonly int[] _rows;
         private readonly WorldShape2D[] _shapes;
 
         public PairFinder(Physics2DWorld world)
         {
             _world = world;
-            _rows = world.Settings.LayerCollisions.Rows;
             _shapes = world._shapes;
         }
 
@@ -603,11 +586,6 @@ public sealed class Physics2DWorld : IFrameSystem
             float dy = a.Y - b.Y;
             float reach = a.Extent + b.Extent;
             if (dx * dx + dy * dy > reach * reach)
-            {
-                return;
-            }
-
-            if ((_rows[a.Layer] & b.LayerBit) == 0)
             {
                 return;
             }

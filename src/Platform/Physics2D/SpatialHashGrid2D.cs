@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Railguard.Platform.Physics2D;
@@ -15,23 +16,46 @@ internal enum ProxyFlags : byte
     Body = 4,
 }
 
-/// <summary>What the grid keeps of one collider: its bounding circle, its layer and its kind.</summary>
+/// <summary>
+/// What the grid keeps of one collider: its bounding circle, its slot and its kind, in 16 bytes (the layer is the
+/// grid's own).
+/// </summary>
 internal struct GridEntry
 {
+    private const int SlotBits = 28;
+    private const int SlotMask = (1 << SlotBits) - 1;
+
     public float X;
     public float Y;
 
     /// <summary>Radius of the circle around the shape.</summary>
     public float Extent;
-    public int Slot;
-    public int LayerBit;
-    public byte Layer;
-    public ProxyFlags Flags;
+
+    private int _slotAndFlags;
+
+    public GridEntry(float x, float y, float extent, int slot, ProxyFlags flags)
+    {
+        X = x;
+        Y = y;
+        Extent = extent;
+        _slotAndFlags = (slot & SlotMask) | ((int)flags << SlotBits);
+    }
+
+    public readonly int Slot => _slotAndFlags & SlotMask;
+
+    public readonly ProxyFlags Flags => (ProxyFlags)((uint)_slotAndFlags >> SlotBits);
 }
 
 internal interface IGridVisitor
 {
     void Visit(in GridEntry entry);
+}
+
+/// <summary>A circle search: entries whose centre is certainly inside the circle skip the exact test.</summary>
+internal interface ICircleVisitor : IGridVisitor
+{
+    /// <summary>An entry whose centre lies inside the query circle, so its shape overlaps it.</summary>
+    void VisitInside(in GridEntry entry);
 }
 
 internal interface IPairVisitor
@@ -40,15 +64,16 @@ internal interface IPairVisitor
 }
 
 /// <summary>
-/// A uniform grid over the plane, hashed onto a fixed table of 128 x 128 buckets (cell coordinates wrap), so the
+/// A uniform grid over the plane, hashed onto a fixed table of 64 x 64 buckets (cell coordinates wrap), so the
 /// world needs no bounds. Each entry lives in the one bucket of its centre; entries up to half a cell in extent
 /// can then only touch entries of the 3 x 3 buckets around them. Larger entries go to a separate list that every
 /// search also reads. Far-apart cells that share a bucket only cost extra candidates: visitors make the exact
-/// tests. Nothing allocates once the buckets have grown to their working size.
+/// tests. Searches skip the rows and columns outside the cells ever occupied. Nothing allocates once the buckets
+/// have grown to their working size.
 /// </summary>
 internal sealed class SpatialHashGrid2D
 {
-    private const int AxisBits = 7;
+    private const int AxisBits = 6;
     private const int Axis = 1 << AxisBits;
     private const int AxisMask = Axis - 1;
     private const int BucketCount = Axis * Axis;
@@ -57,14 +82,24 @@ internal sealed class SpatialHashGrid2D
 
     private readonly float _inverseCellSize;
     private readonly float _extentLimit;
-    private readonly GridEntry[]?[] _buckets = new GridEntry[BucketCount][];
-    private readonly int[] _counts = new int[BucketCount];
+    private readonly Bucket[] _buckets = new Bucket[BucketCount];
+
+    // Per row of the table, one bit per column whose bucket holds entries: searches step over empty buckets.
+    private readonly ulong[] _rowOccupancy = new ulong[Axis];
+    private int[] _occupied = new int[16];
+    private int _occupiedCount;
     private int[] _bucketOf = Array.Empty<int>();
     private int[] _indexOf = Array.Empty<int>();
     private GridEntry[] _oversize = new GridEntry[4];
     private int _oversizeCount;
     private int _gridCount;
     private float _maxExtent;
+
+    // Cells that have held an entry since the grid was last empty (they only grow).
+    private int _minCellX;
+    private int _maxCellX;
+    private int _minCellY;
+    private int _maxCellY;
 
     public SpatialHashGrid2D(float cellSize)
     {
@@ -76,6 +111,7 @@ internal sealed class SpatialHashGrid2D
         CellSize = cellSize;
         _inverseCellSize = 1f / cellSize;
         _extentLimit = cellSize * 0.5f;
+        ResetBounds();
     }
 
     public float CellSize { get; }
@@ -83,6 +119,9 @@ internal sealed class SpatialHashGrid2D
     public int Count => _gridCount + _oversizeCount;
 
     public int OversizeCount => _oversizeCount;
+
+    /// <summary>Entries that are triggers or have a body: without any, a layer pair with another such grid makes no contact.</summary>
+    public int ActiveCount { get; private set; }
 
     public bool Contains(int slot) => slot < _bucketOf.Length && _bucketOf[slot] != Absent;
 
@@ -105,8 +144,21 @@ internal sealed class SpatialHashGrid2D
     public void Set(in GridEntry entry)
     {
         int slot = entry.Slot;
-        int target = entry.Extent > _extentLimit ? Oversize : BucketOf(entry.X, entry.Y);
+        EnsureSlots(slot + 1);
+        int cx = CellOf(entry.X);
+        int cy = CellOf(entry.Y);
+        int target = entry.Extent > _extentLimit ? Oversize : (cx & AxisMask) | ((cy & AxisMask) << AxisBits);
         int current = _bucketOf[slot];
+        if (current != Absent && IsActive(EntryOf(slot).Flags))
+        {
+            ActiveCount--;
+        }
+
+        if (IsActive(entry.Flags))
+        {
+            ActiveCount++;
+        }
+
         if (current == target)
         {
             if (target == Oversize)
@@ -115,11 +167,10 @@ internal sealed class SpatialHashGrid2D
             }
             else
             {
-                _buckets[target]![_indexOf[slot]] = entry;
-                if (entry.Extent > _maxExtent)
-                {
-                    _maxExtent = entry.Extent;
-                }
+                ref Bucket bucket = ref _buckets[target];
+                bucket.Entries![_indexOf[slot]] = entry;
+                NoteCell(ref bucket, cx, cy);
+                NoteExtent(entry.Extent);
             }
 
             return;
@@ -142,26 +193,32 @@ internal sealed class SpatialHashGrid2D
         }
         else
         {
-            var bucket = _buckets[target];
-            int n = _counts[target];
-            if (bucket == null)
+            ref Bucket bucket = ref _buckets[target];
+            int n = bucket.Count;
+            if (bucket.Entries == null)
             {
-                bucket = _buckets[target] = new GridEntry[8];
+                bucket.Entries = new GridEntry[16];
             }
-            else if (n == bucket.Length)
+            else if (n == bucket.Entries.Length)
             {
-                Array.Resize(ref bucket, n * 2);
-                _buckets[target] = bucket;
+                Array.Resize(ref bucket.Entries, n * 2);
             }
 
             _indexOf[slot] = n;
-            bucket[n] = entry;
-            _counts[target] = n + 1;
-            _gridCount++;
-            if (entry.Extent > _maxExtent)
+            bucket.Entries[n] = entry;
+            bucket.Count = n + 1;
+            if (n == 0)
             {
-                _maxExtent = entry.Extent;
+                AddOccupied(target, ref bucket);
+                _rowOccupancy[target >> AxisBits] |= 1UL << (target & AxisMask);
+                bucket.OwnerX = cx;
+                bucket.OwnerY = cy;
+                bucket.Shared = false;
             }
+
+            NoteCell(ref bucket, cx, cy);
+            NoteExtent(entry.Extent);
+            _gridCount++;
         }
 
         _bucketOf[slot] = target;
@@ -177,6 +234,11 @@ internal sealed class SpatialHashGrid2D
         int current = _bucketOf[slot];
         if (current != Absent)
         {
+            if (IsActive(EntryOf(slot).Flags))
+            {
+                ActiveCount--;
+            }
+
             RemoveFrom(current, slot);
             _bucketOf[slot] = Absent;
         }
@@ -186,7 +248,7 @@ internal sealed class SpatialHashGrid2D
     public ref GridEntry EntryOf(int slot)
     {
         int current = _bucketOf[slot];
-        return ref current == Oversize ? ref _oversize[_indexOf[slot]] : ref _buckets[current]![_indexOf[slot]];
+        return ref current == Oversize ? ref _oversize[_indexOf[slot]] : ref _buckets[current].Entries![_indexOf[slot]];
     }
 
     /// <summary>
@@ -199,68 +261,102 @@ internal sealed class SpatialHashGrid2D
         if (_gridCount > 0)
         {
             float grow = _maxExtent;
-            CellRange(minX - grow, maxX + grow, out int x0, out int columns);
-            CellRange(minY - grow, maxY + grow, out int y0, out int rows);
+            CellRange(minX - grow, maxX + grow, _minCellX, _maxCellX, out int x0, out int columns);
+            CellRange(minY - grow, maxY + grow, _minCellY, _maxCellY, out int y0, out int rows);
             for (int r = 0; r < rows; r++)
             {
                 int rowBase = ((y0 + r) & AxisMask) << AxisBits;
                 for (int c = 0; c < columns; c++)
                 {
-                    int b = rowBase | ((x0 + c) & AxisMask);
-                    int n = _counts[b];
-                    if (n == 0)
-                    {
-                        continue;
-                    }
-
-                    var bucket = _buckets[b]!;
-                    for (int i = 0; i < n; i++)
-                    {
-                        visitor.Visit(in bucket[i]);
-                    }
+                    ref Bucket bucket = ref _buckets[rowBase | ((x0 + c) & AxisMask)];
+                    VisitAll(ref bucket, ref visitor);
                 }
             }
         }
 
-        for (int i = 0; i < _oversizeCount; i++)
-        {
-            visitor.Visit(in _oversize[i]);
-        }
+        VisitOversize(ref visitor);
     }
 
     /// <summary>
-    /// Visits every pair of entries that may touch, each pair once: within a bucket, between a bucket and its
-    /// neighbours, and every oversize entry against everything it reaches. The visitor makes the exact test.
+    /// Visits every entry that may overlap the circle, each once, and every oversize entry. Entries of cells that
+    /// lie wholly inside the circle go to <see cref="ICircleVisitor.VisitInside"/>, the others to
+    /// <see cref="IGridVisitor.Visit"/> for the exact test.
+    /// </summary>
+    public void QueryCircle<TVisitor>(float x, float y, float radius, ref TVisitor visitor)
+        where TVisitor : struct, ICircleVisitor
+    {
+        if (_gridCount > 0)
+        {
+            float grow = radius + _maxExtent;
+            CellRange(y - grow, y + grow, _minCellY, _maxCellY, out int y0, out int rows);
+            if (rows == Axis)
+            {
+                // Taller than the table: rows that share buckets would need different spans, so read everything.
+                for (int o = 0; o < _occupiedCount; o++)
+                {
+                    VisitAll(ref _buckets[_occupied[o]], ref visitor);
+                }
+            }
+            else
+            {
+                QueryCircleRows(x, y, radius, grow, y0, rows, ref visitor);
+            }
+        }
+
+        VisitOversize(ref visitor);
+    }
+
+    /// <summary>
+    /// Visits every pair of entries that may touch, each pair once: within a bucket, between a bucket and the
+    /// neighbours its entries reach, and every oversize entry against everything it reaches. The visitor makes
+    /// the exact test.
     /// </summary>
     public void FindPairs<TVisitor>(ref TVisitor visitor)
         where TVisitor : struct, IPairVisitor
     {
         if (_gridCount > 0)
         {
-            for (int b = 0; b < BucketCount; b++)
+            float grow = _maxExtent;
+            for (int o = 0; o < _occupiedCount; o++)
             {
-                int n = _counts[b];
-                if (n == 0)
-                {
-                    continue;
-                }
-
-                var bucket = _buckets[b]!;
+                ref Bucket bucket = ref _buckets[_occupied[o]];
+                var entries = bucket.Entries!;
+                int n = bucket.Count;
                 for (int i = 0; i < n; i++)
                 {
+                    ref GridEntry a = ref entries[i];
                     for (int j = i + 1; j < n; j++)
                     {
-                        visitor.Visit(in bucket[i], in bucket[j]);
+                        visitor.Visit(in a, in entries[j]);
+                    }
+
+                    // Half of the eight neighbours (right, and the row above), so each neighbouring pair of cells
+                    // is met from one side only; and only those the entry's reach crosses into.
+                    float reach = a.Extent + grow;
+                    int hx = CellOf(a.X);
+                    int hy = CellOf(a.Y);
+                    bool right = CellOf(a.X + reach) > hx;
+                    bool left = CellOf(a.X - reach) < hx;
+                    bool up = CellOf(a.Y + reach) > hy;
+                    if (right)
+                    {
+                        VisitBucket(in a, hx + 1, hy, ref visitor);
+                    }
+
+                    if (up)
+                    {
+                        VisitBucket(in a, hx, hy + 1, ref visitor);
+                        if (left)
+                        {
+                            VisitBucket(in a, hx - 1, hy + 1, ref visitor);
+                        }
+
+                        if (right)
+                        {
+                            VisitBucket(in a, hx + 1, hy + 1, ref visitor);
+                        }
                     }
                 }
-
-                // Half of the eight neighbours, so each neighbouring pair of buckets is met once.
-                int bx = b & AxisMask;
-                int by = b >> AxisBits;
-                VisitAcross(bucket, n, bx + 1, by, ref visitor);
-                VisitAcross(bucket, n, bx - 1, by + 1, ref visitor);
-                VisitAcross(bucket, n, bx, by + 1, ref visitor);
-                VisitAcross(bucket, n, bx + 1, by + 1, ref visitor);
             }
         }
 
@@ -272,25 +368,120 @@ internal sealed class SpatialHashGrid2D
                 visitor.Visit(in big, in _oversize[j]);
             }
 
-            if (_gridCount == 0)
+            VisitAround(in big, ref visitor, bigFirst: true);
+        }
+    }
+
+    /// <summary>
+    /// Visits every pair of an entry of this grid and an entry of <paramref name="other"/> that may touch, each
+    /// pair once, this grid's entry first.
+    /// </summary>
+    public void FindPairsWith<TVisitor>(SpatialHashGrid2D other, ref TVisitor visitor)
+        where TVisitor : struct, IPairVisitor
+    {
+        if (other.CellSize != CellSize)
+        {
+            throw new ArgumentException("Both grids must have the same cell size.", nameof(other));
+        }
+
+        if (_gridCount > 0 && other._gridCount > 0)
+        {
+            float grow = other._maxExtent;
+            for (int o = 0; o < _occupiedCount; o++)
+            {
+                ref Bucket bucket = ref _buckets[_occupied[o]];
+                var entries = bucket.Entries!;
+                int n = bucket.Count;
+                for (int i = 0; i < n; i++)
+                {
+                    ref GridEntry a = ref entries[i];
+                    float reach = a.Extent + grow;
+                    int x0 = CellOf(a.X - reach);
+                    int x1 = CellOf(a.X + reach);
+                    int y0 = CellOf(a.Y - reach);
+                    int y1 = CellOf(a.Y + reach);
+                    for (int cy = y0; cy <= y1; cy++)
+                    {
+                        for (int cx = x0; cx <= x1; cx++)
+                        {
+                            other.VisitBucket(in a, cx, cy, ref visitor);
+                        }
+                    }
+                }
+            }
+        }
+
+        for (int i = 0; i < _oversizeCount; i++)
+        {
+            ref GridEntry big = ref _oversize[i];
+            for (int j = 0; j < other._oversizeCount; j++)
+            {
+                visitor.Visit(in big, in other._oversize[j]);
+            }
+
+            other.VisitAround(in big, ref visitor, bigFirst: true);
+        }
+
+        for (int j = 0; j < other._oversizeCount; j++)
+        {
+            VisitAround(in other._oversize[j], ref visitor, bigFirst: false);
+        }
+    }
+
+    private void QueryCircleRows<TVisitor>(float x, float y, float radius, float grow, int y0, int rows, ref TVisitor visitor)
+        where TVisitor : struct, ICircleVisitor
+    {
+        float cell = CellSize;
+        float radiusSquared = radius * radius;
+        float growSquared = grow * grow;
+
+        // A hair of slack, so that an entry rounded into a cell from just outside it is never taken as inside.
+        float slack = cell * 1e-5f;
+        for (int r = 0; r < rows; r++)
+        {
+            int cy = y0 + r;
+            float bottom = cy * cell;
+            float top = bottom + cell;
+
+            // Only the columns this row's widest chord of the grown circle reaches.
+            float nearY = Math.Clamp(y, bottom, top) - y;
+            float chordSquared = growSquared - nearY * nearY;
+            if (chordSquared < 0f)
             {
                 continue;
             }
 
-            float reach = big.Extent + _maxExtent;
-            CellRange(big.X - reach, big.X + reach, out int x0, out int columns);
-            CellRange(big.Y - reach, big.Y + reach, out int y0, out int rows);
-            for (int r = 0; r < rows; r++)
+            float halfChord = MathF.Sqrt(chordSquared);
+            CellRange(x - halfChord, x + halfChord, _minCellX, _maxCellX, out int x0, out int columns);
+            float farY = MathF.Max(MathF.Abs(bottom - y), MathF.Abs(top - y)) + slack;
+            float farYSquared = farY * farY;
+            int row = cy & AxisMask;
+            int rowBase = row << AxisBits;
+            int start = x0 & AxisMask;
+            ulong span = columns == Axis ? ulong.MaxValue : BitOperations.RotateLeft((1UL << columns) - 1, start);
+            ulong occupied = _rowOccupancy[row] & span;
+            while (occupied != 0)
             {
-                int rowBase = ((y0 + r) & AxisMask) << AxisBits;
-                for (int c = 0; c < columns; c++)
+                int column = BitOperations.TrailingZeroCount(occupied);
+                occupied &= occupied - 1;
+                int cx = x0 + ((column - start) & AxisMask);
+                ref Bucket bucket = ref _buckets[rowBase | column];
+                int n = bucket.Count;
+                var entries = bucket.Entries!;
+                float left = cx * cell;
+                float farX = MathF.Max(MathF.Abs(left - x), MathF.Abs(left + cell - x)) + slack;
+                if (farX * farX + farYSquared <= radiusSquared && !bucket.Shared && bucket.OwnerX == cx && bucket.OwnerY == cy)
                 {
-                    int b = rowBase | ((x0 + c) & AxisMask);
-                    int n = _counts[b];
-                    var bucket = _buckets[b];
-                    for (int k = 0; k < n; k++)
+                    for (int i = 0; i < n; i++)
                     {
-                        visitor.Visit(in big, in bucket![k]);
+                        visitor.VisitInside(in entries[i]);
+                    }
+                }
+                else
+                {
+                    for (int i = 0; i < n; i++)
+                    {
+                        visitor.Visit(in entries[i]);
                     }
                 }
             }
@@ -298,41 +489,157 @@ internal sealed class SpatialHashGrid2D
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void VisitAcross<TVisitor>(GridEntry[] bucket, int n, int cx, int cy, ref TVisitor visitor)
+    private static void VisitAll<TVisitor>(ref Bucket bucket, ref TVisitor visitor)
+        where TVisitor : struct, IGridVisitor
+    {
+        int n = bucket.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        var entries = bucket.Entries!;
+        for (int i = 0; i < n; i++)
+        {
+            visitor.Visit(in entries[i]);
+        }
+    }
+
+    private void VisitOversize<TVisitor>(ref TVisitor visitor)
+        where TVisitor : struct, IGridVisitor
+    {
+        for (int i = 0; i < _oversizeCount; i++)
+        {
+            visitor.Visit(in _oversize[i]);
+        }
+    }
+
+    /// <summary>Pairs an oversize entry with every grid entry of this grid it may reach.</summary>
+    private void VisitAround<TVisitor>(in GridEntry big, ref TVisitor visitor, bool bigFirst)
         where TVisitor : struct, IPairVisitor
     {
-        int other = (cx & AxisMask) | ((cy & AxisMask) << AxisBits);
-        int m = _counts[other];
+        if (_gridCount == 0)
+        {
+            return;
+        }
+
+        float reach = big.Extent + _maxExtent;
+        CellRange(big.X - reach, big.X + reach, _minCellX, _maxCellX, out int x0, out int columns);
+        CellRange(big.Y - reach, big.Y + reach, _minCellY, _maxCellY, out int y0, out int rows);
+        for (int r = 0; r < rows; r++)
+        {
+            int rowBase = ((y0 + r) & AxisMask) << AxisBits;
+            for (int c = 0; c < columns; c++)
+            {
+                ref Bucket bucket = ref _buckets[rowBase | ((x0 + c) & AxisMask)];
+                var entries = bucket.Entries;
+                int n = bucket.Count;
+                for (int k = 0; k < n; k++)
+                {
+                    if (bigFirst)
+                    {
+                        visitor.Visit(in big, in entries![k]);
+                    }
+                    else
+                    {
+                        visitor.Visit(in entries![k], in big);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Pairs one entry with every entry of the bucket of a cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void VisitBucket<TVisitor>(in GridEntry a, int cx, int cy, ref TVisitor visitor)
+        where TVisitor : struct, IPairVisitor
+    {
+        ref Bucket bucket = ref _buckets[(cx & AxisMask) | ((cy & AxisMask) << AxisBits)];
+        int m = bucket.Count;
         if (m == 0)
         {
             return;
         }
 
-        var neighbours = _buckets[other]!;
-        for (int i = 0; i < n; i++)
+        var entries = bucket.Entries!;
+        for (int j = 0; j < m; j++)
         {
-            for (int j = 0; j < m; j++)
-            {
-                visitor.Visit(in bucket[i], in neighbours[j]);
-            }
+            visitor.Visit(in a, in entries[j]);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int BucketOf(float x, float y)
+    private int CellOf(float v) => (int)MathF.Floor(v * _inverseCellSize);
+
+    /// <summary>
+    /// First cell and number of cells covering [min, max] within the occupied cells [low, high], never more
+    /// than the table is wide.
+    /// </summary>
+    private void CellRange(float min, float max, int low, int high, out int first, out int count)
     {
-        int cx = (int)MathF.Floor(x * _inverseCellSize);
-        int cy = (int)MathF.Floor(y * _inverseCellSize);
-        return (cx & AxisMask) | ((cy & AxisMask) << AxisBits);
+        long from = Math.Max((long)MathF.Floor(min * _inverseCellSize), low);
+        long to = Math.Min((long)MathF.Floor(max * _inverseCellSize), high);
+        long span = to - from + 1;
+        first = (int)from;
+        count = span <= 0 ? 0 : span >= Axis ? Axis : (int)span;
     }
 
-    /// <summary>First cell and number of cells covering [min, max], never more than the table is wide.</summary>
-    private void CellRange(float min, float max, out int first, out int count)
+    private static bool IsActive(ProxyFlags flags) => (flags & (ProxyFlags.Trigger | ProxyFlags.Body)) != 0;
+
+    private void NoteCell(ref Bucket bucket, int cx, int cy)
     {
-        first = (int)MathF.Floor(min * _inverseCellSize);
-        long last = (long)MathF.Floor(max * _inverseCellSize);
-        long span = last - first + 1;
-        count = span <= 0 ? 0 : span >= Axis ? Axis : (int)span;
+        if (bucket.OwnerX != cx || bucket.OwnerY != cy)
+        {
+            bucket.Shared = true;
+        }
+
+        if (cx < _minCellX)
+        {
+            _minCellX = cx;
+        }
+
+        if (cx > _maxCellX)
+        {
+            _maxCellX = cx;
+        }
+
+        if (cy < _minCellY)
+        {
+            _minCellY = cy;
+        }
+
+        if (cy > _maxCellY)
+        {
+            _maxCellY = cy;
+        }
+    }
+
+    private void NoteExtent(float extent)
+    {
+        if (extent > _maxExtent)
+        {
+            _maxExtent = extent;
+        }
+    }
+
+    private void ResetBounds()
+    {
+        _minCellX = int.MaxValue;
+        _maxCellX = int.MinValue;
+        _minCellY = int.MaxValue;
+        _maxCellY = int.MinValue;
+        _maxExtent = 0f;
+    }
+
+    private void AddOccupied(int index, ref Bucket bucket)
+    {
+        if (_occupiedCount == _occupied.Length)
+        {
+            Array.Resize(ref _occupied, _occupiedCount * 2);
+        }
+
+        bucket.OccupiedIndex = _occupiedCount;
+        _occupied[_occupiedCount++] = index;
     }
 
     private void RemoveFrom(int bucketIndex, int slot)
@@ -350,17 +657,41 @@ internal sealed class SpatialHashGrid2D
             return;
         }
 
-        var bucket = _buckets[bucketIndex]!;
-        int lastIndex = --_counts[bucketIndex];
+        ref Bucket bucket = ref _buckets[bucketIndex];
+        var entries = bucket.Entries!;
+        int lastIndex = --bucket.Count;
         if (index != lastIndex)
         {
-            bucket[index] = bucket[lastIndex];
-            _indexOf[bucket[index].Slot] = index;
+            entries[index] = entries[lastIndex];
+            _indexOf[entries[index].Slot] = index;
+        }
+
+        if (lastIndex == 0)
+        {
+            _rowOccupancy[bucketIndex >> AxisBits] &= ~(1UL << (bucketIndex & AxisMask));
+
+            // Out of the occupied list.
+            int place = bucket.OccupiedIndex;
+            int moved = _occupied[--_occupiedCount];
+            _occupied[place] = moved;
+            _buckets[moved].OccupiedIndex = place;
         }
 
         if (--_gridCount == 0)
         {
-            _maxExtent = 0f;
+            ResetBounds();
         }
+    }
+
+    private struct Bucket
+    {
+        public GridEntry[]? Entries;
+        public int Count;
+
+        // The cell whose entries this bucket holds, and whether it also holds entries of a cell that wraps onto it.
+        public int OwnerX;
+        public int OwnerY;
+        public bool Shared;
+        public int OccupiedIndex;
     }
 }

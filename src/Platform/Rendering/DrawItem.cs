@@ -118,6 +118,6 @@ public struct DrawItem
     /// <summary>The text of a text item; referenced, never copied.</summary>
     public string? Text;
 
-    /// <summary>Line height of a text item, in the item's space units.</summary>
+    /// <summary>Font size of a text item in the item's space units; lines are 1.2 font sizes apart.</summary>
     public float FontSize;
 }

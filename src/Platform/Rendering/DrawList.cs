@@ -131,6 +131,63 @@ public sealed class DrawList
         return ref item;
     }
 
+    /// <summary>
+    /// A sprite stretched over a rectangle with its <see cref="Sprite.Border"/> corners kept at their own size (nine regions;
+    /// a sprite without borders is one plain quad). <paramref name="corner"/> is the rectangle's corner with the smallest
+    /// coordinates; <paramref name="pixelsPerUnit"/> turns border pixels into space units (1 on the screen canvas).
+    /// </summary>
+    public void AddSliced(DrawSpace space, int layer, int order, Sprite sprite, Vector2 corner, Vector2 size, Color tint, float pixelsPerUnit = 1f)
+    {
+        var b = sprite.Border;
+        if (b == Vector4.Zero)
+        {
+            AddRegion(space, layer, order, sprite.Page, sprite.Rect, corner, size, Vector2.Zero, tint);
+            return;
+        }
+
+        // Border pixels: X left, Y bottom, Z right, W top. Screen y runs down, world y up.
+        float k = 1f / pixelsPerUnit;
+        float l = MathF.Min(b.X * k, size.X * 0.5f), r = MathF.Min(b.Z * k, size.X * 0.5f);
+        float top = MathF.Min(b.W * k, size.Y * 0.5f), bottom = MathF.Min(b.Y * k, size.Y * 0.5f);
+        var src = sprite.Rect;
+        Span<float> sx = stackalloc float[] { src.X, src.X + b.X, src.XMax - b.Z, src.XMax };
+        Span<float> sy = stackalloc float[] { src.Y, src.Y + b.W, src.YMax - b.Y, src.YMax };
+        Span<float> dx = stackalloc float[] { corner.X, corner.X + l, corner.X + size.X - r, corner.X + size.X };
+        Span<float> dy = stackalloc float[4];
+        if (space == DrawSpace.Screen)
+        {
+            dy[0] = corner.Y;
+            dy[1] = corner.Y + top;
+            dy[2] = corner.Y + size.Y - bottom;
+            dy[3] = corner.Y + size.Y;
+        }
+        else
+        {
+            // World rows go up from the bottom edge: the page's top row lands at the top.
+            dy[0] = corner.Y + size.Y;
+            dy[1] = corner.Y + size.Y - top;
+            dy[2] = corner.Y + bottom;
+            dy[3] = corner.Y;
+        }
+
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                float w = dx[col + 1] - dx[col];
+                float h = MathF.Abs(dy[row + 1] - dy[row]);
+                if (w <= 0f || h <= 0f)
+                {
+                    continue;
+                }
+
+                var source = new RectF(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                var at = new Vector2(dx[col], MathF.Min(dy[row], dy[row + 1]));
+                AddRegion(space, layer, order, sprite.Page, source, at, new Vector2(w, h), Vector2.Zero, tint);
+            }
+        }
+    }
+
     public ref DrawItem AddRect(DrawSpace space, int layer, int order, Vector2 position, Vector2 size, Vector2 pivot, Color color)
     {
         ref var item = ref Add(DrawKind.FilledRect, space, layer, order);

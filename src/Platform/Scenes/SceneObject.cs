@@ -132,7 +132,8 @@ public class SceneObject
     public static bool IsNullOrDestroyed(SceneObject? o) => o == null || !o.IsAlive;
 
     /// <summary>Makes a template object: a recipe outside every scene, never live, copied with <see cref="Copy(SceneObject, Transform?, bool?)"/>.</summary>
-    public static SceneObject CreateTemplate(string name) => new(World.Current, name, null, null, template: true);
+    /// <param name="transform">A transform of a special kind for the root (the UI's rect transforms), or null.</param>
+    public static SceneObject CreateTemplate(string name, Transform? transform = null) => new(World.Current, name, null, transform, template: true);
 
     /// <summary>Makes a child of a template object (or of any object) with a special transform.</summary>
     public static SceneObject CreateChild(string name, Transform parent, Transform? transform = null) => new(parent.SceneObject.World, name, parent, transform, template: false);

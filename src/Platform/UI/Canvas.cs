@@ -19,6 +19,9 @@ internal struct CanvasElement
 {
     public Graphic Graphic;
     public UiRect Rect;
+
+    /// <summary>Canvas pixels per local unit (the scales up to the canvas root).</summary>
+    public Vector2 Scale;
     public float GroupAlpha;
     public bool Raycast;
 }
@@ -95,7 +98,7 @@ public class Canvas : Component
             return;
         }
 
-        _registry = UiSystems.Install(SceneObject.World);
+        _registry = UiPointerRouter.Of(SceneObject.World).Canvases;
         _registry.Add(this);
     }
 
@@ -162,6 +165,7 @@ public class Canvas : Component
             {
                 Graphic = graphic,
                 Rect = UiRect.FromCorners(min, max),
+                Scale = scale,
                 GroupAlpha = alpha,
                 Raycast = blocks && graphic.raycastTarget,
             });

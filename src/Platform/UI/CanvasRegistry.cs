@@ -1,31 +1,26 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
 
 namespace Railguard.Platform.UI;
 
 /// <summary>
-/// A world's live canvases, kept in drawing order (layer, sort order, creation). Stepped in the Render phase, it
-/// refreshes every canvas so each frame's drawing sees the frame's final layout; it also answers which graphic is
-/// on top at a canvas point.
+/// A world's live canvases, kept in drawing order (layer, sort order, creation). As a drawable of the world's render
+/// system it refreshes every canvas once the frame's updates are done, so the drawing sees the final layout, and puts
+/// their graphics into the draw list in screen space: bottom canvas first, each in hierarchy order. It also answers
+/// which graphic is on top at a canvas point. The pointer router holds it.
 /// </summary>
-public sealed class CanvasRegistry : IFrameSystem
+public sealed class CanvasRegistry : IDrawable
 {
     private readonly List<Canvas> _canvases = new();
     private bool _unsorted;
-    private Vector2 _screenSize = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-
-    /// <summary>The size of the screen the canvases are shown on, in screen pixels.</summary>
-    public Vector2 ScreenSize
-    {
-        get => _screenSize;
-        set => _screenSize = value.X > 0f && value.Y > 0f ? value : _screenSize;
-    }
 
     /// <summary>Screen pixels per canvas pixel: the canvas matches the screen's width.</summary>
-    public float ScreenScale => _screenSize.X / Canvas.ReferenceWidth;
+    public float ScreenScale => ScreenInfo.Width / Canvas.ReferenceWidth;
 
     /// <summary>The canvas size: 1080 wide, as tall as the screen's aspect makes it.</summary>
-    public Vector2 CanvasSize => _screenSize / ScreenScale;
+    public Vector2 CanvasSize => ScreenInfo.Size / ScreenScale;
 
     /// <summary>Live canvases, bottom to top.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -38,9 +33,7 @@ public sealed class CanvasRegistry : IFrameSystem
     }
 
     /// <summary>The world's registry, or null when no canvas was ever enabled there.</summary>
-    public static CanvasRegistry? Find(World world) => world.GetSystem<CanvasRegistry>();
-
-    public void Step(World world) => RefreshAll();
+    public static CanvasRegistry? Find(World world) => world.GetSystem<UiPointerRouter>()?.Canvases;
 
     /// <summary>Refreshes every live canvas, bottom to top.</summary>
     public void RefreshAll()
@@ -53,6 +46,25 @@ public sealed class CanvasRegistry : IFrameSystem
         }
     }
 
+    /// <summary>Refreshes the canvases and adds their graphics, in screen pixels, on the UI sorting layers.</summary>
+    public void Emit(DrawList list)
+    {
+        RefreshAll();
+        float scale = ScreenScale;
+        for (int c = 0; c < _canvases.Count; c++)
+        {
+            var canvas = _canvases[c];
+            int layer = SortingLayers.UI + (int)canvas.layer;
+            int order = canvas.sortOrder;
+            var elements = CollectionsMarshal.AsSpan(canvas.Elements);
+            for (int i = 0; i < elements.Length; i++)
+            {
+                ref readonly var e = ref elements[i];
+                e.Graphic.Emit(list, layer, order, scale, in e);
+            }
+        }
+    }
+
     /// <summary>
     /// The topmost graphic that takes pointer hits at <paramref name="point"/> (canvas pixels), as of the last refresh;
     /// null when the point hits none.
@@ -62,10 +74,10 @@ public sealed class CanvasRegistry : IFrameSystem
         SortIfNeeded();
         for (int c = _canvases.Count - 1; c >= 0; c--)
         {
-            var elements = _canvases[c].Elements;
-            for (int i = elements.Count - 1; i >= 0; i--)
+            var elements = CollectionsMarshal.AsSpan(_canvases[c].Elements);
+            for (int i = elements.Length - 1; i >= 0; i--)
             {
-                var e = elements[i];
+                ref readonly var e = ref elements[i];
                 if (e.Raycast && e.Rect.Contains(point) && e.Graphic.IsLive)
                 {
                     return e.Graphic;
@@ -120,16 +132,5 @@ public sealed class CanvasRegistry : IFrameSystem
             c = a.sortOrder.CompareTo(b.sortOrder);
             return c != 0 ? c : a.SceneObject.Id.CompareTo(b.SceneObject.Id);
         }
-    }
-}
-
-/// <summary>Puts the UI's frame systems into a world: input, pointer routing (Input phase) and the canvas pass (Render phase).</summary>
-public static class UiSystems
-{
-    public static CanvasRegistry Install(World world)
-    {
-        var registry = world.GetOrAddSystem(FramePhase.Render, static () => new CanvasRegistry());
-        UiPointerRouter.Of(world);
-        return registry;
     }
 }

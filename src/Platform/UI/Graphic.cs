@@ -1,5 +1,6 @@
 using Railguard.Platform.Colors;
 using Railguard.Platform.Logging;
+using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
 
 namespace Railguard.Platform.UI;
@@ -38,6 +39,16 @@ public abstract class Graphic : Component
             var c = color * Tint;
             return c.WithAlpha(c.A * CanvasGroup.AlphaAbove(SceneObject));
         }
+    }
+
+    /// <summary>Adds this graphic's draw items for a canvas pass's element, scaled from canvas to screen pixels.</summary>
+    internal abstract void Emit(DrawList list, int layer, int order, float screenScale, in CanvasElement element);
+
+    /// <summary>The colour to draw with under groups of alpha <paramref name="groupAlpha"/>.</summary>
+    internal Color DrawColor(float groupAlpha)
+    {
+        var c = color * Tint;
+        return c.WithAlpha(c.A * groupAlpha);
     }
 
     protected override void OnCreated()

@@ -1,4 +1,5 @@
-using Railguard.Platform.Scenes;
+using System.Numerics;
+using Railguard.Platform.Rendering;
 using Railguard.Platform.Serialization;
 
 namespace Railguard.Platform.UI;
@@ -9,7 +10,7 @@ public enum ImageType
     /// <summary>The whole sprite stretched over the rectangle.</summary>
     Simple,
 
-    /// <summary>Only the part from the left edge up to <see cref="Image.fillAmount"/> of the width.</summary>
+    /// <summary>Only the part from the left edge up to <see cref="Image.fillAmount"/> of the width (of the sprite too).</summary>
     Filled,
 }
 
@@ -17,7 +18,7 @@ public enum ImageType
 public class Image : Graphic
 {
     /// <summary>The picture; a solid rectangle of the colour when null.</summary>
-    public IAsset? sprite;
+    public Sprite? sprite;
 
     public ImageType type = ImageType.Simple;
 
@@ -34,14 +35,52 @@ public class Image : Graphic
         set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>The part of the rectangle that is drawn, in canvas pixels, for an element whose canvas rectangle is <paramref name="rect"/>.</summary>
+    /// <summary>The part of <paramref name="rect"/> (the element's canvas rectangle) that is drawn: aspect fitted, then filled.</summary>
     public UiRect DrawnRect(UiRect rect)
     {
+        if (preserveAspect && sprite != null && sprite.Rect.Width > 0f && sprite.Rect.Height > 0f && rect.Width > 0f && rect.Height > 0f)
+        {
+            float aspect = sprite.Rect.Width / sprite.Rect.Height;
+            var size = rect.Width / rect.Height > aspect ? new Vector2(rect.Height * aspect, rect.Height) : new Vector2(rect.Width, rect.Width / aspect);
+            rect = new UiRect(rect.Center - (size * 0.5f), size);
+        }
+
         if (type == ImageType.Filled)
         {
-            return new UiRect(rect.X, rect.Y, rect.Width * _fillAmount, rect.Height);
+            rect = new UiRect(rect.X, rect.Y, rect.Width * _fillAmount, rect.Height);
         }
 
         return rect;
+    }
+
+    internal override void Emit(DrawList list, int layer, int order, float screenScale, in CanvasElement element)
+    {
+        var color = DrawColor(element.GroupAlpha);
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var rect = DrawnRect(element.Rect);
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var position = rect.Min * screenScale;
+        var size = rect.Size * screenScale;
+        if (sprite == null)
+        {
+            list.AddRect(DrawSpace.Screen, layer, order, position, size, Vector2.Zero, color);
+            return;
+        }
+
+        var source = sprite.Rect;
+        if (type == ImageType.Filled)
+        {
+            source = new RectF(source.X, source.Y, source.Width * _fillAmount, source.Height);
+        }
+
+        list.AddRegion(DrawSpace.Screen, layer, order, sprite.Page, source, position, size, Vector2.Zero, color);
     }
 }

@@ -28,6 +28,9 @@ public abstract class LayoutGroup : Scenes.Component
         RebuildBelow(_rect, _rect.Size);
     }
 
+    /// <summary>Runs every live layout at and below <paramref name="rect"/> now, top-down.</summary>
+    public static void RebuildNow(RectTransform rect) => RebuildBelow(rect, rect.Size);
+
     /// <summary>Places the children of <paramref name="rect"/>, whose size is <paramref name="size"/>.</summary>
     internal abstract void ApplyIn(RectTransform rect, Vector2 size);
 

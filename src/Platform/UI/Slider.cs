@@ -13,7 +13,7 @@ public class Slider : Selectable, IDragHandler
     [Authored]
     private float _value;
 
-    /// <summary>The image that shows the value (made a filled image when the slider starts).</summary>
+    /// <summary>The image that shows the value (made a filled image when the slider shows its value).</summary>
     public Image? fillImage;
 
     public UiEvent<float> onValueChanged { get; } = new();
@@ -43,11 +43,6 @@ public class Slider : Selectable, IDragHandler
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        if (fillImage != null)
-        {
-            fillImage.type = ImageType.Filled;
-        }
-
         ShowValue();
     }
 
@@ -88,6 +83,7 @@ public class Slider : Selectable, IDragHandler
     {
         if (fillImage != null)
         {
+            fillImage.type = ImageType.Filled;
             fillImage.fillAmount = _value;
         }
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Railguard.Platform.Rendering;
 using Railguard.Platform.Serialization;
 
 namespace Railguard.Platform.UI;
@@ -11,7 +13,7 @@ public class TextLabel : Graphic
     [Authored]
     private string _text = string.Empty;
 
-    private readonly TextLayout _layout = new();
+    private readonly TextLines _layout = new();
 
     /// <summary>Line height in canvas pixels at scale 1.</summary>
     public float fontSize = 36f;
@@ -29,7 +31,7 @@ public class TextLabel : Graphic
     }
 
     /// <summary>The lines for the element's current width.</summary>
-    public TextLayout Layout
+    public TextLines Layout
     {
         get
         {
@@ -39,10 +41,37 @@ public class TextLabel : Graphic
         }
     }
 
-    /// <summary>The lines for a known width (the canvas pass has it at hand).</summary>
-    internal TextLayout LayoutFor(float width)
+    /// <summary>One text item per line, placed by this label's own layout (so the backend neither wraps nor aligns).</summary>
+    internal override void Emit(DrawList list, int layer, int order, float screenScale, in CanvasElement element)
     {
-        _layout.Update(_text, fontSize, width, wordWrap);
-        return _layout;
+        var color = DrawColor(element.GroupAlpha);
+        if (color.A <= 0f || _text.Length == 0)
+        {
+            return;
+        }
+
+        var scale = new Vector2(MathF.Abs(element.Scale.X), MathF.Abs(element.Scale.Y));
+        if (scale.X <= 0f || scale.Y <= 0f)
+        {
+            return;
+        }
+
+        var box = element.Rect;
+        var localBox = box.Size / scale;
+        _layout.Update(_text, fontSize, localBox.X, wordWrap);
+        var weight = bold ? FontWeight.Bold : FontWeight.Regular;
+        float size = fontSize * scale.Y * screenScale;
+        var lines = _layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Length == 0)
+            {
+                continue;
+            }
+
+            var at = (box.Min + (_layout.LineOffset(i, localBox, alignment) * scale)) * screenScale;
+            var extent = new Vector2(_layout.LineWidth(i), _layout.LineHeight) * scale * screenScale;
+            list.AddText(DrawSpace.Screen, layer, order, lines[i], at, extent, Vector2.Zero, size, color, HorizontalAlign.Left, VerticalAlign.Top, wrap: false, weight);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railguard.Platform.Input;
+using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
 
 namespace Railguard.Platform.UI;
@@ -33,10 +34,14 @@ public sealed class UiPointerRouter : IFrameSystem
     private double _lastTime;
     private Vector2 _velocity;
 
-    private UiPointerRouter(InputState input)
+    private UiPointerRouter(World world, InputState input)
     {
         _input = input;
+        RenderSystem.Of(world).Register(Canvases);
     }
+
+    /// <summary>The world's live canvases.</summary>
+    public CanvasRegistry Canvases { get; } = new();
 
     /// <summary>Canvas pixels the pointer must move while down before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -46,11 +51,14 @@ public sealed class UiPointerRouter : IFrameSystem
 
     public bool IsDragging => _dragging;
 
-    /// <summary>The world's router (registered in the Input phase after the input state), made on first use.</summary>
+    /// <summary>
+    /// The world's router, made on first use: registered in the Input phase after the input state, with its canvas
+    /// registry drawn by the world's render system.
+    /// </summary>
     public static UiPointerRouter Of(World world)
     {
         var input = InputState.Of(world);
-        return world.GetOrAddSystem(FramePhase.Input, () => new UiPointerRouter(input));
+        return world.GetOrAddSystem(FramePhase.Input, () => new UiPointerRouter(world, input));
     }
 
     public void Step(World world)
@@ -62,12 +70,7 @@ public sealed class UiPointerRouter : IFrameSystem
             return;
         }
 
-        var registry = CanvasRegistry.Find(world);
-        if (registry == null)
-        {
-            return;
-        }
-
+        var registry = Canvases;
         registry.RefreshAll();
         double now = world.Clock.RealtimeSinceStartup;
         var position = input.PointerPosition / registry.ScreenScale;

@@ -167,6 +167,9 @@ public sealed class AudioSourceTests : IDisposable
         _source.PlayOneShot(Clip("hit", 1f));
         _source.SceneObject.SetActive(false);
         Assert.False(_source.IsPlaying);
+        _source.Play();
+        _source.PlayOneShot(Clip("hit", 1f));
+        Assert.False(_source.IsPlaying);
 
         _source.SceneObject.SetActive(true);
         _source.SceneObject.Destroy();

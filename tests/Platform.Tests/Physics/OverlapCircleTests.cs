@@ -197,6 +197,20 @@ public sealed class OverlapCircleTests : Physics2DFixture
     }
 
     [Fact]
+    public void AQueryWiderThanTheGridTableFindsEverythingInReach()
+    {
+        // The grid's table is 64 cells of 2 units across; this circle spans far more than that.
+        Circle("centre", Vector2.Zero);
+        Circle("north", new Vector2(0f, 140f));
+        Circle("rim", new Vector2(-106f, -106f));
+        Circle("beyond", new Vector2(0f, 300f));
+        Circle("wrapped", new Vector2(128f, 0f));
+
+        Assert.Equal(new[] { "centre", "north", "rim", "wrapped" }, Names(Vector2.Zero, 150f));
+        Assert.Equal(new[] { "wrapped" }, Names(new Vector2(128f, 0f), 0.2f));
+    }
+
+    [Fact]
     public void QueriesSeeTransformsAsOfTheLastSync()
     {
         var c = Circle("c", Vector2.Zero);

@@ -30,9 +30,9 @@ public sealed class DrawListTests
     {
         _ = label;
         var list = new DrawList(16);
-        foreach (var spec in items.Split(' '))
+        foreach (var entry in items.Split(' '))
         {
-            var p = spec.Split(':');
+            var p = entry.Split(':');
             Add(list, p[0], int.Parse(p[1]), int.Parse(p[2]));
         }
 
@@ -105,5 +105,65 @@ public sealed class DrawListTests
         Assert.Equal(0.9f, list[1].Pivot.Y, 5);
         Assert.Equal(sprite.Rect, list[1].Source);
         Assert.Same(sprite.Page, list[1].Page);
+    }
+}
+
+public sealed class SlicedSpriteTests
+{
+    private static readonly Sprite Framed = MakeFramed();
+
+    private static Sprite MakeFramed()
+    {
+        var atlas = new SpriteAtlas(128);
+        return atlas.Add("frame", new PixelBuffer(40, 30), Vector2.Zero, withSilhouette: false, border: new Vector4(10, 6, 10, 8));
+    }
+
+    [Fact]
+    public void ScreenSlicesTileTheRectangleAndKeepTheCorners()
+    {
+        var list = new DrawList(16);
+        list.AddSliced(DrawSpace.Screen, 0, 0, Framed, new Vector2(100, 200), new Vector2(300, 90), Color.White);
+        Assert.Equal(9, list.Count);
+        float area = 0f;
+        for (int i = 0; i < list.Count; i++)
+        {
+            area += list[i].Size.X * list[i].Size.Y;
+            Assert.True(list[i].Position.X >= 100 && list[i].Position.Y >= 200);
+        }
+
+        Assert.Equal(300f * 90f, area, 1);
+        // Top-left corner: 10 x 8 pixels from the page's top-left corner of the sprite, drawn at the same size.
+        Assert.Equal(new Vector2(100, 200), list[0].Position);
+        Assert.Equal(new Vector2(10, 8), list[0].Size);
+        Assert.Equal(new RectF(Framed.Rect.X, Framed.Rect.Y, 10, 8), list[0].Source);
+        // Bottom-right corner.
+        Assert.Equal(new Vector2(390, 284), list[8].Position);
+        Assert.Equal(new Vector2(10, 6), list[8].Size);
+    }
+
+    [Fact]
+    public void WorldSlicesPutThePagesTopRowAtTheTop()
+    {
+        var list = new DrawList(16);
+        list.AddSliced(DrawSpace.World, 0, 0, Framed, new Vector2(0, 0), new Vector2(4, 2), Color.White, pixelsPerUnit: 10f);
+        ref var topLeft = ref list[0];
+        Assert.Equal(Framed.Rect.Y, topLeft.Source.Y);
+        Assert.Equal(2f - 0.8f, topLeft.Position.Y, 4);
+        Assert.Equal(1f, topLeft.Size.X, 4);
+        Assert.Equal(0.8f, topLeft.Size.Y, 4);
+        ref var bottomLeft = ref list[6];
+        Assert.Equal(0f, bottomLeft.Position.Y);
+        Assert.Equal(0.6f, bottomLeft.Size.Y, 4);
+    }
+
+    [Fact]
+    public void APlainSpriteIsOneQuad()
+    {
+        var atlas = new SpriteAtlas(64);
+        var plain = atlas.Add("plain", new PixelBuffer(8, 8), Vector2.Zero, withSilhouette: false);
+        var list = new DrawList(16);
+        list.AddSliced(DrawSpace.Screen, 0, 0, plain, new Vector2(5, 5), new Vector2(50, 20), Color.White);
+        Assert.Equal(1, list.Count);
+        Assert.Equal(new Vector2(50, 20), list[0].Size);
     }
 }

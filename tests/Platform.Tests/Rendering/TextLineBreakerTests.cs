@@ -2,7 +2,7 @@ using Railguard.Platform.Rendering;
 
 namespace Railguard.Platform.Tests.Rendering;
 
-public sealed class TextLayoutTests
+public sealed class TextLineBreakerTests
 {
     private static readonly FixedGlyphMetrics Metrics = new(0.5f);
 
@@ -10,7 +10,7 @@ public sealed class TextLayoutTests
     {
         // Size 2 makes every character one unit wide.
         var buf = new TextLine[16];
-        int n = TextLayout.BreakLines(text, 2f, maxWidth, wrap, Metrics, FontWeight.Regular, buf);
+        int n = TextLineBreaker.BreakLines(text, 2f, maxWidth, wrap, Metrics, FontWeight.Regular, buf);
         return buf.Take(n).Select(l => text.Substring(l.Start, l.Length) + "|" + l.Width).ToArray();
     }
 
@@ -29,8 +29,8 @@ public sealed class TextLayoutTests
     public void ReportsTheTotalWhenTheBufferIsShort()
     {
         var buf = new TextLine[1];
-        Assert.Equal(3, TextLayout.BreakLines("a\nb\nc", 1f, 0f, false, Metrics, FontWeight.Regular, buf));
+        Assert.Equal(3, TextLineBreaker.BreakLines("a\nb\nc", 1f, 0f, false, Metrics, FontWeight.Regular, buf));
         Assert.Equal(1, buf[0].Length);
-        Assert.Equal(12f, TextLayout.Measure("abc", 8f, Metrics));
+        Assert.Equal(12f, TextLineBreaker.Measure("abc", 8f, Metrics));
     }
 }

@@ -41,7 +41,7 @@ public readonly struct TextLine
 /// Lays text out in lines: breaks at '\n', and with wrapping on at spaces so no line is wider than the box
 /// (a word wider than the box is cut between characters). Works into a caller's buffer, so it does not allocate.
 /// </summary>
-public static class TextLayout
+public static class TextLineBreaker
 {
     /// <summary>Width of a single line of text at <paramref name="size"/>.</summary>
     public static float Measure(ReadOnlySpan<char> text, float size, IGlyphMetrics metrics, FontWeight weight = FontWeight.Regular)

@@ -7,7 +7,7 @@ namespace Railguard.Platform.UI;
 /// and redone only when the text, the font size, the width, the wrap flag or the measurer changes.
 /// Lines break at '\n'; with wrapping also between words, a word longer than the width standing on a line of its own.
 /// </summary>
-public sealed class TextLayout
+public sealed class TextLines
 {
     private readonly List<string> _lines = new();
     private readonly List<float> _widths = new();

@@ -1,0 +1,453 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using nkast.Aether.Physics2D.Collision;
+using Railguard.Platform.Hosting;
+using Railguard.Platform.Physics2D;
+using Railguard.Platform.Scenes;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Railguard.Bench;
+
+/// <summary>The battlefield both physics benchmarks share: 1,000 units on a 20 x 26 field, half of them enemies.</summary>
+internal static class PhysicsField
+{
+    public const float HalfWidth = 10f;
+    public const float HalfHeight = 13f;
+    public const int UnitCount = 1000;
+    public const float UnitRadius = 0.4f;
+    public const int EnemyLayer = 8;
+    public const int PlayerLayer = 9;
+    public const int ProjectileLayer = 10;
+
+    public static Vector2 RandomPoint(Random random) =>
+        new((random.NextSingle() * 2f - 1f) * HalfWidth, (random.NextSingle() * 2f - 1f) * HalfHeight);
+
+    public static int UnitLayer(int i) => i % 2 == 0 ? EnemyLayer : PlayerLayer;
+
+    public static SceneObject Unit(int i, Vector2 position, int layer)
+    {
+        var o = new SceneObject($"unit{i}") { Layer = layer };
+        o.Transform.Position = new Vector3(position, 0f);
+        o.AddComponent<CircleCollider2D>(c => c.Radius = UnitRadius);
+        return o;
+    }
+}
+
+/// <summary>
+/// 1,000 circle queries of radius 7 over the 1,000 units, each masked to one layer: the target detectors of a
+/// crowded battle in one frame. Target: at most 1 ms for all of them, nothing allocated.
+/// <list type="bullet">
+/// <item>Even: half the units on each layer; every query searches the enemy layer (about 120 hits each).</item>
+/// <item>Battle: 900 enemies and 100 heroes; each unit searches the other side, so 900 queries look for heroes
+/// and 100 for enemies (about 55 hits each).</item>
+/// </list>
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsOverlapBenchmarks
+{
+    private const int QueryCount = 1000;
+    private const float QueryRadius = 7f;
+
+    private readonly List<Collider2D> _results = new(1024);
+    private readonly List<int> _aetherResults = new(1024);
+    private HeadlessHost _host = null!;
+    private Physics2DWorld _physics = null!;
+    private Vector2[] _centers = null!;
+    private int[] _masks = null!;
+
+    private DynamicTreeBroadPhase<int> _aether = null!;
+    private Vector2[] _unitPositions = null!;
+    private int[] _unitLayers = null!;
+    private BroadPhaseQueryCallback _aetherCallback = null!;
+    private Vector2 _aetherCenter;
+    private int _aetherMask;
+
+    [Params("Even", "Battle")]
+    public string Scenario { get; set; } = "Even";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        bool battle = Scenario == "Battle";
+        int LayerOf(int i) => battle ? (i % 10 == 0 ? PhysicsField.PlayerLayer : PhysicsField.EnemyLayer) : PhysicsField.UnitLayer(i);
+
+        var random = new Random(7);
+        _host = new HeadlessHost();
+        _physics = Physics2DWorld.Of(_host.World);
+        _unitPositions = new Vector2[PhysicsField.UnitCount];
+        _unitLayers = new int[PhysicsField.UnitCount];
+        _aether = new DynamicTreeBroadPhase<int>();
+        for (int i = 0; i < PhysicsField.UnitCount; i++)
+        {
+            Vector2 p = PhysicsField.RandomPoint(random);
+            PhysicsField.Unit(i, p, LayerOf(i));
+            _unitPositions[i] = p;
+            _unitLayers[i] = LayerOf(i);
+            var box = new AABB(new AetherVector2(p.X - PhysicsField.UnitRadius, p.Y - PhysicsField.UnitRadius), new AetherVector2(p.X + PhysicsField.UnitRadius, p.Y + PhysicsField.UnitRadius));
+            int id = _aether.AddProxy(ref box);
+            int index = i;
+            _aether.SetProxy(id, ref index);
+        }
+
+        // The broadphase sorts its new proxies out on its first pair update.
+        _aether.UpdatePairs(static (_, _) => { });
+
+        _centers = new Vector2[QueryCount];
+        _masks = new int[QueryCount];
+        for (int i = 0; i < QueryCount; i++)
+        {
+            // In the battle each querying unit stands where a unit of its side stands.
+            _centers[i] = battle ? _unitPositions[i] : PhysicsField.RandomPoint(random);
+            bool searchesHeroes = battle && LayerOf(i) == PhysicsField.EnemyLayer;
+            _masks[i] = PhysicsLayers.Mask(searchesHeroes ? PhysicsField.PlayerLayer : PhysicsField.EnemyLayer);
+        }
+
+        _aetherCallback = AetherVisit;
+
+        long ours = Railguard_OverlapCircle();
+        long theirs = Aether_Query();
+        if (ours != theirs)
+        {
+            throw new InvalidOperationException($"The two searches disagree: {ours} hits against {theirs}.");
+        }
+
+        Console.WriteLine($"// {Scenario}: {ours} hits over {QueryCount} queries ({ours / (double)QueryCount:F1} per query)");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public long Railguard_OverlapCircle()
+    {
+        long hits = 0;
+        for (int i = 0; i < _centers.Length; i++)
+        {
+            hits += _physics.OverlapCircle(_centers[i], QueryRadius, _masks[i], _results);
+        }
+
+        return hits;
+    }
+
+    /// <summary>The same queries on Aether's dynamic tree: a box query, then the same layer and circle tests.</summary>
+    [Benchmark(Baseline = true)]
+    public long Aether_Query()
+    {
+        long hits = 0;
+        for (int i = 0; i < _centers.Length; i++)
+        {
+            _aetherMask = _masks[i];
+            _aetherResults.Clear();
+            _aetherCenter = _centers[i];
+            var box = new AABB(new AetherVector2(_aetherCenter.X - QueryRadius, _aetherCenter.Y - QueryRadius), new AetherVector2(_aetherCenter.X + QueryRadius, _aetherCenter.Y + QueryRadius));
+            _aether.Query(_aetherCallback, ref box);
+            hits += _aetherResults.Count;
+        }
+
+        return hits;
+    }
+
+    private bool AetherVisit(int proxyId)
+    {
+        int index = _aether.GetProxy(proxyId);
+        if ((_aetherMask & (1 << _unitLayers[index])) != 0)
+        {
+            float reach = QueryRadius + PhysicsField.UnitRadius;
+            if (Vector2.DistanceSquared(_unitPositions[index], _aetherCenter) <= reach * reach)
+            {
+                _aetherResults.Add(index);
+            }
+        }
+
+        return true;
+    }
+}
+
+/// <summary>
+/// One fixed step with 2,000 projectile triggers flying over the 1,000 units: the projectiles move, then the
+/// physics finds the trigger contacts and reports the new ones. Target: at most 1 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsTriggerStepBenchmarks
+{
+    private const int ProjectileCount = 2000;
+    private const float ProjectileRadius = 0.15f;
+    private const float ProjectileSpeed = 8f;
+    private const float Delta = 0.02f;
+
+    private HeadlessHost _host = null!;
+    private Physics2DWorld _physics = null!;
+    private Transform[] _projectiles = null!;
+    private Vector2[] _velocities = null!;
+    private Vector2[] _ourPositions = null!;
+    private EnterCounter _ourEnters = null!;
+
+    private AetherContacts _aether = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var random = new Random(11);
+        _host = new HeadlessHost();
+        _physics = Physics2DWorld.Of(_host.World);
+        var matrix = _physics.LayerCollisions;
+        matrix.SetLayerCollision(PhysicsField.EnemyLayer, PhysicsField.EnemyLayer, false);
+        matrix.SetLayerCollision(PhysicsField.PlayerLayer, PhysicsField.PlayerLayer, false);
+        matrix.SetLayerCollision(PhysicsField.EnemyLayer, PhysicsField.PlayerLayer, false);
+        matrix.SetLayerCollision(PhysicsField.ProjectileLayer, PhysicsField.ProjectileLayer, false);
+
+        var units = new Vector2[PhysicsField.UnitCount];
+        for (int i = 0; i < units.Length; i++)
+        {
+            units[i] = PhysicsField.RandomPoint(random);
+            PhysicsField.Unit(i, units[i], PhysicsField.UnitLayer(i));
+        }
+
+        _ourEnters = new EnterCounter();
+        _projectiles = new Transform[ProjectileCount];
+        _velocities = new Vector2[ProjectileCount];
+        _ourPositions = new Vector2[ProjectileCount];
+        for (int i = 0; i < ProjectileCount; i++)
+        {
+            Vector2 p = PhysicsField.RandomPoint(random);
+            float angle = random.NextSingle() * MathF.Tau;
+            _velocities[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * ProjectileSpeed;
+            _ourPositions[i] = p;
+            var o = new SceneObject($"projectile{i}") { Layer = PhysicsField.ProjectileLayer };
+            o.Transform.Position = new Vector3(p, 0f);
+            o.AddComponent<CircleCollider2D>(c =>
+            {
+                c.Radius = ProjectileRadius;
+                c.IsTrigger = true;
+            });
+            o.AddComponent<EnterRelay>(r => r.Counter = _ourEnters);
+            _projectiles[i] = o.Transform;
+        }
+
+        _aether = new AetherContacts(units, _ourPositions, _velocities, ProjectileRadius);
+
+        // Both sides must see the same contacts; then warm up into the steady state.
+        for (int step = 0; step < 50; step++)
+        {
+            Railguard_FixedStep();
+            Aether_FixedStep();
+            if (_physics.ContactCount != _aether.TouchingCount)
+            {
+                throw new InvalidOperationException($"Step {step}: {_physics.ContactCount} contacts against Aether's {_aether.TouchingCount}.");
+            }
+        }
+
+        Console.WriteLine($"// {_physics.ContactCount} contacts in the last step; {_ourEnters.Count} enters over the warm-up");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public int Railguard_FixedStep()
+    {
+        var field = new Vector2(PhysicsField.HalfWidth, PhysicsField.HalfHeight);
+        for (int i = 0; i < _projectiles.Length; i++)
+        {
+            Vector2 p = Wrap(_ourPositions[i] + _velocities[i] * Delta, field);
+            _ourPositions[i] = p;
+            _projectiles[i].Position = new Vector3(p, 0f);
+        }
+
+        _physics.Step(_host.World);
+        return _physics.ContactCount;
+    }
+
+    /// <summary>The projectile moves alone, to tell the game's share of the step from the physics' share.</summary>
+    [Benchmark]
+    public int Railguard_MoveTransformsOnly()
+    {
+        var field = new Vector2(PhysicsField.HalfWidth, PhysicsField.HalfHeight);
+        for (int i = 0; i < _projectiles.Length; i++)
+        {
+            Vector2 p = Wrap(_ourPositions[i] + _velocities[i] * Delta, field);
+            _ourPositions[i] = p;
+            _projectiles[i].Position = new Vector3(p, 0f);
+        }
+
+        return _projectiles.Length;
+    }
+
+    /// <summary>
+    /// The same step on Aether's broadphase, kept the way its own world keeps contacts: moved proxies report
+    /// new candidate pairs, and every candidate is tested each step until its boxes part.
+    /// </summary>
+    [Benchmark(Baseline = true)]
+    public int Aether_FixedStep()
+    {
+        _aether.Step(Delta, new Vector2(PhysicsField.HalfWidth, PhysicsField.HalfHeight));
+        return _aether.TouchingCount;
+    }
+
+    internal static Vector2 Wrap(Vector2 p, Vector2 half)
+    {
+        if (p.X > half.X)
+        {
+            p.X -= 2f * half.X;
+        }
+        else if (p.X < -half.X)
+        {
+            p.X += 2f * half.X;
+        }
+
+        if (p.Y > half.Y)
+        {
+            p.Y -= 2f * half.Y;
+        }
+        else if (p.Y < -half.Y)
+        {
+            p.Y += 2f * half.Y;
+        }
+
+        return p;
+    }
+
+    public sealed class EnterCounter
+    {
+        public int Count;
+    }
+
+    public sealed class EnterRelay : Component, ITriggerEnter2D
+    {
+        public EnterCounter Counter { get; set; } = null!;
+
+        public void OnTriggerEnter2D(Collider2D other) => Counter.Count++;
+    }
+
+    /// <summary>Units and projectiles in Aether's broadphase, with a contact list kept like its contact manager keeps one.</summary>
+    private sealed class AetherContacts
+    {
+        private readonly DynamicTreeBroadPhase<int> _tree = new();
+        private readonly Vector2[] _positions;
+        private readonly float[] _radii;
+        private readonly bool[] _isProjectile;
+        private readonly int[] _proxyOf;
+        private readonly Vector2[] _velocities;
+        private readonly int _firstProjectile;
+        private readonly BroadphaseDelegate _addPair;
+        private readonly HashSet<long> _known = new();
+        private Candidate[] _candidates = new Candidate[1024];
+        private int _candidateCount;
+
+        public AetherContacts(Vector2[] units, Vector2[] projectiles, Vector2[] velocities, float projectileRadius)
+        {
+            int n = units.Length + projectiles.Length;
+            _positions = new Vector2[n];
+            _radii = new float[n];
+            _isProjectile = new bool[n];
+            _proxyOf = new int[n];
+            _velocities = velocities;
+            _firstProjectile = units.Length;
+            for (int i = 0; i < n; i++)
+            {
+                bool projectile = i >= units.Length;
+                _positions[i] = projectile ? projectiles[i - units.Length] : units[i];
+                _radii[i] = projectile ? projectileRadius : PhysicsField.UnitRadius;
+                _isProjectile[i] = projectile;
+                var box = BoxOf(i);
+                _proxyOf[i] = _tree.AddProxy(ref box);
+                int index = i;
+                _tree.SetProxy(_proxyOf[i], ref index);
+            }
+
+            _addPair = AddPair;
+            _tree.UpdatePairs(_addPair);
+        }
+
+        public int TouchingCount { get; private set; }
+
+        public int Enters { get; private set; }
+
+        public void Step(float delta, Vector2 field)
+        {
+            for (int i = _firstProjectile; i < _positions.Length; i++)
+            {
+                Vector2 before = _positions[i];
+                Vector2 after = Wrap(before + _velocities[i - _firstProjectile] * delta, field);
+                _positions[i] = after;
+                var box = BoxOf(i);
+                Vector2 moved = after - before;
+                _tree.MoveProxy(_proxyOf[i], ref box, new AetherVector2(moved.X, moved.Y));
+            }
+
+            _tree.UpdatePairs(_addPair);
+
+            int touching = 0;
+            for (int i = 0; i < _candidateCount;)
+            {
+                ref Candidate c = ref _candidates[i];
+                if (!_tree.TestOverlap(_proxyOf[c.A], _proxyOf[c.B]))
+                {
+                    _known.Remove(((long)c.A << 32) | (uint)c.B);
+                    _candidates[i] = _candidates[--_candidateCount];
+                    continue;
+                }
+
+                float reach = _radii[c.A] + _radii[c.B];
+                bool now = Vector2.DistanceSquared(_positions[c.A], _positions[c.B]) <= reach * reach;
+                if (now && !c.Touching)
+                {
+                    Enters++;
+                }
+
+                c.Touching = now;
+                if (now)
+                {
+                    touching++;
+                }
+
+                i++;
+            }
+
+            TouchingCount = touching;
+        }
+
+        private void AddPair(int proxyA, int proxyB)
+        {
+            int a = _tree.GetProxy(proxyA);
+            int b = _tree.GetProxy(proxyB);
+
+            // Only projectile against unit: the same layer matrix as ours.
+            if (_isProjectile[a] == _isProjectile[b])
+            {
+                return;
+            }
+
+            if (b < a)
+            {
+                (a, b) = (b, a);
+            }
+
+            if (!_known.Add(((long)a << 32) | (uint)b))
+            {
+                return;
+            }
+
+            if (_candidateCount == _candidates.Length)
+            {
+                Array.Resize(ref _candidates, _candidateCount * 2);
+            }
+
+            _candidates[_candidateCount++] = new Candidate { A = a, B = b };
+        }
+
+        private struct Candidate
+        {
+            public int A;
+            public int B;
+            public bool Touching;
+        }
+
+        private AABB BoxOf(int i)
+        {
+            Vector2 p = _positions[i];
+            float r = _radii[i];
+            return new AABB(new AetherVector2(p.X - r, p.Y - r), new AetherVector2(p.X + r, p.Y + r));
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using Raylib_cs;
+using Railguard.Platform.Input;
+using Railguard.Platform.Logging;
+using Railguard.Platform.Rendering;
+using Railguard.Platform.Scenes;
+using Railguard.Platform.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Railguard.Platform.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowSettings
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Railguard";
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Frame rate to aim for when the game clock sets none; 0 runs as fast as it can.</summary>
+    public int DefaultFrameRate { get; init; } = 70;
+
+    /// <summary>Folder with the game's fonts.</summary>
+    public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+}
+
+/// <summary>
+/// The game's window: opens it, feeds a world's input, screen size and text measurer from it, draws the world's
+/// draw list into it, and runs the world's frames until the window closes or a frame count is reached.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly WindowSettings _settings;
+    private readonly RaylibFonts _fonts;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _disposed;
+
+    private WindowHost(WindowSettings settings, RaylibFonts fonts, RaylibRenderBackend backend)
+    {
+        _settings = settings;
+        _fonts = fonts;
+        Backend = backend;
+    }
+
+    public RaylibRenderBackend Backend { get; }
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>
+    /// Opens the window; false with a one-line reason when there is no display, no graphics library or no OpenGL.
+    /// </summary>
+    public static bool TryOpen(WindowSettings settings, SpriteAtlas atlas, out WindowHost? host, out string error)
+    {
+        host = null;
+        error = DisplayCheck.WhyNoWindow() ?? "";
+        if (error.Length > 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = (ConfigFlags)0;
+            if (settings.Resizable)
+            {
+                flags |= ConfigFlags.ResizableWindow;
+            }
+
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(settings.Width, settings.Height, settings.Title);
+            if (!RL.IsWindowReady())
+            {
+                error = "the display refused a window with OpenGL 3.3 (is OpenGL available? try LIBGL_ALWAYS_SOFTWARE=1)";
+                return false;
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            error = $"the graphics library could not be loaded ({ex.GetBaseException().Message.Split('\n')[0]})";
+            return false;
+        }
+
+        RL.SetWindowMinSize(135, 240);
+        RL.SetExitKey(KeyboardKey.Null);
+        var fonts = new RaylibFonts(settings.FontFolder);
+        if (!fonts.IsLoaded)
+        {
+            Log.Warning($"[Window] no font in {settings.FontFolder}: text will not show.");
+        }
+
+        atlas.TryGet(SpriteNames.WhiteSquare, out var white);
+        var backend = new RaylibRenderBackend(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, fonts, white);
+        host = new WindowHost(settings, fonts, backend);
+        return true;
+    }
+
+    /// <summary>Makes the world draw into this window and read its devices.</summary>
+    public void Attach(World world)
+    {
+        RenderSystem.Of(world).Backend = Backend;
+        InputState.Of(world).Source = new RaylibInputSource(Backend.CanvasWidth, Backend.CanvasHeight);
+        ScreenInfo.SetCanvas(Backend.CanvasWidth, Backend.CanvasHeight);
+        ScreenInfo.SetWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (_fonts.IsLoaded)
+        {
+            TextMeasuring.Current = _fonts;
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed, or until <paramref name="frames"/> have run. With
+    /// <paramref name="screenshotPath"/> the last frame is also written there as a PNG. Returns the frames run.
+    /// </summary>
+    public int Run(World world, int? frames = null, string? screenshotPath = null, Action<int>? afterFrame = null)
+    {
+        int limit = frames ?? (screenshotPath != null ? 2 : int.MaxValue);
+        while (FramesRun < limit && !RL.WindowShouldClose() && !world.IsQuitting)
+        {
+            ApplyFrameRate(world);
+            ScreenInfo.SetWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (screenshotPath != null && FramesRun == limit - 1)
+            {
+                Backend.PendingScreenshot = screenshotPath;
+            }
+
+            world.MakeCurrent();
+            world.Step();
+            FramesRun++;
+            afterFrame?.Invoke(FramesRun);
+        }
+
+        return FramesRun;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (ReferenceEquals(TextMeasuring.Current, _fonts))
+        {
+            TextMeasuring.Reset();
+        }
+
+        Backend.Dispose();
+        _fonts.Dispose();
+        RL.CloseWindow();
+    }
+
+    private void ApplyFrameRate(World world)
+    {
+        int target = world.Clock.TargetFrameRate > 0 ? world.Clock.TargetFrameRate : _settings.DefaultFrameRate;
+        if (target != _appliedFrameRate)
+        {
+            RL.SetTargetFPS(Math.Max(0, target));
+            _appliedFrameRate = target;
+        }
+    }
+}

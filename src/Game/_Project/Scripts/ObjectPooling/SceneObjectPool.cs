@@ -6,9 +6,10 @@ namespace Tavix.Utilities.ObjectPooling;
 /// The copies of one template as bare scene objects: no component type, no hooks. The pool activates the copies it
 /// hands out and counts. Once <see cref="PoolSettings.MaxSize"/> copies are counted it hands out an uncounted copy as
 /// made; with auto-expand off and nothing idle it hands out nothing. With <see cref="PoolSettings.CollectionCheck"/>
-/// on, objects it did not hand out are ignored when given back. Copies destroyed behind its back are forgotten.
+/// on, objects it did not hand out are ignored when given back. Copies destroyed behind its back are forgotten before
+/// it counts them.
 /// </summary>
-public sealed class SceneObjectPool : IPoolMemberOwner
+public sealed class SceneObjectPool
 {
     private readonly SceneObject prefab;
     private readonly Transform? poolParent;
@@ -34,7 +35,14 @@ public sealed class SceneObjectPool : IPoolMemberOwner
         }
     }
 
-    public int CountActive => activeObjects.Count;
+    public int CountActive
+    {
+        get
+        {
+            ForgetDestroyed();
+            return activeObjects.Count;
+        }
+    }
 
     public int CountInactive
     {
@@ -72,6 +80,11 @@ public sealed class SceneObjectPool : IPoolMemberOwner
             if (!settings.AutoExpand)
             {
                 return null;
+            }
+
+            if (activeObjects.Count >= settings.MaxSize)
+            {
+                ForgetDestroyed();
             }
 
             if (activeObjects.Count >= settings.MaxSize)
@@ -120,23 +133,12 @@ public sealed class SceneObjectPool : IPoolMemberOwner
         }
     }
 
-    void IPoolMemberOwner.OnMemberDestroyed(object item)
-    {
-        if (item is SceneObject copy)
-        {
-            activeObjects.Remove(copy);
-        }
-    }
+    private void ForgetDestroyed() => activeObjects.RemoveWhere(static c => !c.IsAlive);
 
     private SceneObject MakeCopy()
     {
         var copy = SceneObject.Copy(prefab, poolParent);
         copy.Name = prefab.Name;
-        copy.AddComponent<PoolMember>(member =>
-        {
-            member.Owner = this;
-            member.Item = copy;
-        });
         return copy;
     }
 }

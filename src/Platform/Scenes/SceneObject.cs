@@ -387,7 +387,7 @@ public class SceneObject
             return;
         }
 
-        var wasScene = Scene;
+        var wasScene = parent == null ? Scene : null;
         bool wasRoot = Transform.Parent == null;
         Transform.AttachTo(parent, keepWorld);
         if (parent == null)

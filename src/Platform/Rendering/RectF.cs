@@ -18,6 +18,11 @@ public readonly struct RectF : IEquatable<RectF>
         Height = height;
     }
 
+    public RectF(Vector2 min, Vector2 size)
+        : this(min.X, min.Y, size.X, size.Y)
+    {
+    }
+
     public float XMax => X + Width;
 
     public float YMax => Y + Height;
@@ -30,7 +35,16 @@ public readonly struct RectF : IEquatable<RectF>
 
     public Vector2 Center => new(X + (Width * 0.5f), Y + (Height * 0.5f));
 
+    /// <summary>Inclusive of the low edges, exclusive of the high ones, so neighbours never both hit.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
+
+    /// <summary>The rectangle spanned by two corners given in any order.</summary>
+    public static RectF FromCorners(Vector2 a, Vector2 b)
+    {
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new RectF(min, max - min);
+    }
 
     /// <summary>True when the two share some area (touching edges do not count).</summary>
     public bool Overlaps(RectF o) => X < o.X + o.Width && o.X < X + Width && Y < o.Y + o.Height && o.Y < Y + Height;

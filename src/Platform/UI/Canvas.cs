@@ -32,7 +32,7 @@ internal struct CanvasElement
     /// <summary>The graphic drawn here; null for an element that draws <see cref="Content"/>.</summary>
     public Graphic? Graphic;
     public ICanvasContent? Content;
-    public UiRect Rect;
+    public RectF Rect;
 
     /// <summary>Canvas pixels per local unit (the scales up to the canvas root).</summary>
     public Vector2 Scale;
@@ -151,8 +151,8 @@ public class Canvas : Component
         Visit(root, root.SizeIn(Vector2.Zero), root.pivot * root.SizeIn(Vector2.Zero), Vector2.One, 1f, true, true);
     }
 
-    private static UiRect PlacedRect(Vector2 pivot, Vector2 origin, Vector2 scale, Vector2 size) =>
-        UiRect.FromCorners(origin - (scale * pivot * size), origin + (scale * (Vector2.One - pivot) * size));
+    private static RectF PlacedRect(Vector2 pivot, Vector2 origin, Vector2 scale, Vector2 size) =>
+        RectF.FromCorners(origin - (scale * pivot * size), origin + (scale * (Vector2.One - pivot) * size));
 
     private void Visit(RectTransform rt, Vector2 size, Vector2 origin, Vector2 scale, float alpha, bool blocks, bool interactable)
     {

@@ -36,18 +36,18 @@ public class Image : Graphic
     }
 
     /// <summary>The part of <paramref name="rect"/> (the element's canvas rectangle) that is drawn: aspect fitted, then filled.</summary>
-    public UiRect DrawnRect(UiRect rect)
+    public RectF DrawnRect(RectF rect)
     {
         if (preserveAspect && sprite != null && sprite.Rect.Width > 0f && sprite.Rect.Height > 0f && rect.Width > 0f && rect.Height > 0f)
         {
             float aspect = sprite.Rect.Width / sprite.Rect.Height;
             var size = rect.Width / rect.Height > aspect ? new Vector2(rect.Height * aspect, rect.Height) : new Vector2(rect.Width, rect.Width / aspect);
-            rect = new UiRect(rect.Center - (size * 0.5f), size);
+            rect = new RectF(rect.Center - (size * 0.5f), size);
         }
 
         if (type == ImageType.Filled)
         {
-            rect = new UiRect(rect.X, rect.Y, rect.Width * _fillAmount, rect.Height);
+            rect = new RectF(rect.X, rect.Y, rect.Width * _fillAmount, rect.Height);
         }
 
         return rect;

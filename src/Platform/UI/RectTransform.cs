@@ -1,3 +1,4 @@
+using Railguard.Platform.Rendering;
 using System.Numerics;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
@@ -106,16 +107,16 @@ public class RectTransform : Transform
     public Vector2 Size => SizeIn(ParentRect?.Size ?? Vector2.Zero);
 
     /// <summary>The element's rectangle in its own units, relative to its pivot.</summary>
-    public UiRect Rect => LocalRectFor(Size);
+    public RectF Rect => LocalRectFor(Size);
 
     /// <summary>The element's rectangle in canvas pixels (scale included).</summary>
-    public UiRect CanvasRect
+    public RectF CanvasRect
     {
         get
         {
             GetCanvasPlacement(out var origin, out var scale, out var size);
             var local = LocalRectFor(size);
-            return UiRect.FromCorners(origin + (scale * local.Min), origin + (scale * local.Max));
+            return RectF.FromCorners(origin + (scale * local.Min), origin + (scale * local.Max));
         }
     }
 
@@ -221,7 +222,7 @@ public class RectTransform : Transform
 
     internal Vector2 SizeIn(Vector2 parentSize) => (parentSize * (_anchorMax - _anchorMin)) + _sizeDelta;
 
-    internal UiRect LocalRectFor(Vector2 size) => new(-_pivot * size, size);
+    internal RectF LocalRectFor(Vector2 size) => new(-_pivot * size, size);
 
     /// <summary>Brings the local position in step with the anchored position inside a parent of this size and pivot.</summary>
     internal void SyncWith(Vector2 parentSize, Vector2 parentPivot)

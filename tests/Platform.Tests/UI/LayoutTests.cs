@@ -1,3 +1,4 @@
+using Railguard.Platform.Rendering;
 using System.Numerics;
 using Railguard.Platform.UI;
 
@@ -33,9 +34,9 @@ public sealed class LayoutTests : UiFixture
 
         row.RebuildNow();
 
-        Assert.Equal(new UiRect(firstX, plainTop, 100, 50), a.CanvasRect);
-        Assert.Equal(new UiRect(firstX + 110, scaledTop, 150, 75), b.CanvasRect);
-        Assert.Equal(new UiRect(firstX + 270, plainTop, 100, 50), c.CanvasRect);
+        Assert.Equal(new RectF(firstX, plainTop, 100, 50), a.CanvasRect);
+        Assert.Equal(new RectF(firstX + 110, scaledTop, 150, 75), b.CanvasRect);
+        Assert.Equal(new RectF(firstX + 270, plainTop, 100, 50), c.CanvasRect);
     }
 
     [Fact]
@@ -50,8 +51,8 @@ public sealed class LayoutTests : UiFixture
 
         row.RebuildNow();
 
-        Assert.Equal(new UiRect(10, 30, 480, 130), a.CanvasRect);
-        Assert.Equal(new UiRect(500, 30, 480, 130), b.CanvasRect);
+        Assert.Equal(new RectF(10, 30, 480, 130), a.CanvasRect);
+        Assert.Equal(new RectF(500, 30, 480, 130), b.CanvasRect);
         Assert.Equal(new Vector2(240, 65), b.Size);
     }
 
@@ -85,7 +86,7 @@ public sealed class LayoutTests : UiFixture
 
         for (int i = 0; i < cells.Length; i++)
         {
-            Assert.Equal(new UiRect((i % columns) * 110, (i / columns) * 120, 100, 100), cells[i].CanvasRect);
+            Assert.Equal(new RectF((i % columns) * 110, (i / columns) * 120, 100, 100), cells[i].CanvasRect);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Railguard.Platform.Rendering;
 using System.Numerics;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.UI;
@@ -30,13 +31,13 @@ public sealed class RectTransformTests : UiFixture
         child.anchoredPosition = V(posX, posY);
         child.sizeDelta = V(sdX, sdY);
 
-        Assert.Equal(new UiRect(x, y, w, h), child.CanvasRect);
+        Assert.Equal(new RectF(x, y, w, h), child.CanvasRect);
 
         // The canvas pass measures the same rectangle.
         Canvas.Refresh(Root.Size);
         var drawn = With<Image>(child);
         Canvas.Refresh(Root.Size);
-        Assert.Equal(new UiRect(x, y, w, h), Canvas.Elements.Single(e => e.Graphic == drawn).Rect);
+        Assert.Equal(new RectF(x, y, w, h), Canvas.Elements.Single(e => e.Graphic == drawn).Rect);
     }
 
     [Fact]
@@ -50,8 +51,8 @@ public sealed class RectTransformTests : UiFixture
 
         parent.sizeDelta = V(300, 100);
 
-        Assert.Equal(new UiRect(0, 0, 300, 100), bar.CanvasRect);
-        Assert.Equal(new UiRect(285, 5, 10, 10), dot.CanvasRect);
+        Assert.Equal(new RectF(0, 0, 300, 100), bar.CanvasRect);
+        Assert.Equal(new RectF(285, 5, 10, 10), dot.CanvasRect);
         Assert.Equal(V(-5, 5), dot.anchoredPosition);
 
         // The local position is in step, so world positions agree with canvas ones (the canvas sits at the origin).
@@ -69,8 +70,8 @@ public sealed class RectTransformTests : UiFixture
         keep.SetParent(b, keepWorld: true);
         move.SetParent(b, keepWorld: false);
 
-        Assert.Equal(new UiRect(10, 10, 20, 20), keep.CanvasRect);
-        Assert.Equal(new UiRect(510, 310, 20, 20), move.CanvasRect);
+        Assert.Equal(new RectF(10, 10, 20, 20), keep.CanvasRect);
+        Assert.Equal(new RectF(510, 310, 20, 20), move.CanvasRect);
         Assert.Equal(V(10, 10), move.anchoredPosition);
         Assert.Equal(V(-490, -290), keep.anchoredPosition);
     }
@@ -83,7 +84,7 @@ public sealed class RectTransformTests : UiFixture
         Assert.Equal(V(130, 90), box.anchoredPosition);
 
         box.WorldPosition = new Vector3(10, 20, 0);
-        Assert.Equal(new UiRect(10, 20, 50, 50), box.CanvasRect);
+        Assert.Equal(new RectF(10, 20, 50, 50), box.CanvasRect);
     }
 
     [Theory]
@@ -109,6 +110,6 @@ public sealed class RectTransformTests : UiFixture
         var copy = (RectTransform)SceneObject.Copy(item.SceneObject, b).Transform;
 
         Assert.Equal(V(5, 5), copy.anchoredPosition);
-        Assert.Equal(new UiRect(485, 185, 40, 40), copy.CanvasRect);
+        Assert.Equal(new RectF(485, 185, 40, 40), copy.CanvasRect);
     }
 }

@@ -1,3 +1,4 @@
+using Railguard.Platform.Rendering;
 using System.Numerics;
 using Railguard.Platform.Colors;
 using Railguard.Platform.Logging;
@@ -146,7 +147,7 @@ public sealed class WidgetTests : UiFixture
         Release(400, 25);
         Assert.Equal(0.75f, slider.value, 3);
         Assert.Equal(0.75f, fill.fillAmount, 3);
-        Assert.Equal(new UiRect(100, 0, 300, 50), fill.DrawnRect(fill.RectTransform!.CanvasRect));
+        Assert.Equal(new RectF(100, 0, 300, 50), fill.DrawnRect(fill.RectTransform!.CanvasRect));
     }
 
     [Fact]

@@ -113,13 +113,6 @@ internal sealed class ContactTracker2D
         (_previous, _current) = (_current, _previous);
     }
 
-    public void Clear()
-    {
-        _previous.Clear();
-        _current.Clear();
-        _eventCount = 0;
-    }
-
     private void AddEvent(in Contact2D contact, ContactEventKind kind)
     {
         if (_eventCount == _events.Length)

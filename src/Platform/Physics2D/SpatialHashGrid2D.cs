@@ -90,6 +90,7 @@ internal sealed class SpatialHashGrid2D
     private int _occupiedCount;
     private int[] _bucketOf = Array.Empty<int>();
     private int[] _indexOf = Array.Empty<int>();
+    private ProxyFlags[] _flagsOf = Array.Empty<ProxyFlags>();
     private GridEntry[] _oversize = new GridEntry[4];
     private int _oversizeCount;
     private int _gridCount;
@@ -118,12 +119,8 @@ internal sealed class SpatialHashGrid2D
 
     public int Count => _gridCount + _oversizeCount;
 
-    public int OversizeCount => _oversizeCount;
-
     /// <summary>Entries that are triggers or have a body: without any, a layer pair with another such grid makes no contact.</summary>
     public int ActiveCount { get; private set; }
-
-    public bool Contains(int slot) => slot < _bucketOf.Length && _bucketOf[slot] != Absent;
 
     /// <summary>Makes room for slots below <paramref name="capacity"/>.</summary>
     public void EnsureSlots(int capacity)
@@ -137,6 +134,7 @@ internal sealed class SpatialHashGrid2D
         int size = Math.Max(capacity, Math.Max(16, old * 2));
         Array.Resize(ref _bucketOf, size);
         Array.Resize(ref _indexOf, size);
+        Array.Resize(ref _flagsOf, size);
         Array.Fill(_bucketOf, Absent, old, size - old);
     }
 
@@ -149,15 +147,18 @@ internal sealed class SpatialHashGrid2D
         int cy = CellOf(entry.Y);
         int target = entry.Extent > _extentLimit ? Oversize : (cx & AxisMask) | ((cy & AxisMask) << AxisBits);
         int current = _bucketOf[slot];
-        if (current != Absent && IsActive(EntryOf(slot).Flags))
+        ProxyFlags flags = entry.Flags;
+        if (current != Absent && IsActive(_flagsOf[slot]))
         {
             ActiveCount--;
         }
 
-        if (IsActive(entry.Flags))
+        if (IsActive(flags))
         {
             ActiveCount++;
         }
+
+        _flagsOf[slot] = flags;
 
         if (current == target)
         {
@@ -197,7 +198,9 @@ internal sealed class SpatialHashGrid2D
             int n = bucket.Count;
             if (bucket.Entries == null)
             {
-                bucket.Entries = new GridEntry[16];
+                // Room for twice the average load, so that buckets rarely grow later.
+                int average = _gridCount / Math.Max(1, _occupiedCount);
+                bucket.Entries = new GridEntry[(int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(8, 2 * average + 1))];
             }
             else if (n == bucket.Entries.Length)
             {
@@ -234,7 +237,7 @@ internal sealed class SpatialHashGrid2D
         int current = _bucketOf[slot];
         if (current != Absent)
         {
-            if (IsActive(EntryOf(slot).Flags))
+            if (IsActive(_flagsOf[slot]))
             {
                 ActiveCount--;
             }
@@ -242,13 +245,6 @@ internal sealed class SpatialHashGrid2D
             RemoveFrom(current, slot);
             _bucketOf[slot] = Absent;
         }
-    }
-
-    /// <summary>The stored entry of a slot; only valid for slots the grid contains.</summary>
-    public ref GridEntry EntryOf(int slot)
-    {
-        int current = _bucketOf[slot];
-        return ref current == Oversize ? ref _oversize[_indexOf[slot]] : ref _buckets[current].Entries![_indexOf[slot]];
     }
 
     /// <summary>

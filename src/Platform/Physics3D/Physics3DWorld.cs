@@ -17,16 +17,12 @@ namespace Railguard.Platform.Physics3D;
 public sealed class Physics3DWorld : IFrameSystem
 {
     private readonly LayeredGrid2D _grid;
-    private Collider3D?[] _colliders = new Collider3D?[32];
-    private Vector3[] _centers = new Vector3[32];
-    private float[] _radii = new float[32];
-    private int[] _layers = new int[32];
-    private int[] _live = new int[32];
-    private int[] _liveIndex = new int[32];
-    private int _liveCount;
-    private ulong[] _freeSlots = { ulong.MaxValue >> 32 };
+    private readonly SlotTable _slots = new(64);
+    private Collider3D?[] _colliders = new Collider3D?[64];
+    private Vector3[] _centers = new Vector3[64];
+    private float[] _radii = new float[64];
+    private int[] _layers = new int[64];
     private ulong[] _hits = new ulong[1];
-    private int _slotHighWater;
 
     public Physics3DWorld(float cellSize = 2f)
     {
@@ -42,7 +38,7 @@ public sealed class Physics3DWorld : IFrameSystem
     /// <summary>The ground plane raycasts can hit; none by default.</summary>
     public GroundPlane3D? GroundPlane { get; set; }
 
-    public int ColliderCount => _liveCount;
+    public int ColliderCount => _slots.LiveCount;
 
     /// <summary>The world's 3D physics, made and added as a Fixed-phase system on first use.</summary>
     public static Physics3DWorld Of(World world) =>
@@ -56,7 +52,7 @@ public sealed class Physics3DWorld : IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        if (!(radius >= 0f) || _liveCount == 0 || layerMask == 0)
+        if (!(radius >= 0f) || _slots.LiveCount == 0 || layerMask == 0)
         {
             return 0;
         }
@@ -64,7 +60,7 @@ public sealed class Physics3DWorld : IFrameSystem
         var query = new SphereQuery(center, radius, _centers, _radii, _hits);
         _grid.Query(layerMask, center.X - radius, center.Z - radius, center.X + radius, center.Z + radius, ref query);
 
-        int words = (_slotHighWater + 63) >> 6;
+        int words = (_slots.HighWater + 63) >> 6;
         int count = 0;
         for (int w = 0; w < words; w++)
         {
@@ -103,9 +99,8 @@ public sealed class Physics3DWorld : IFrameSystem
 
         float best = maxDistance;
         int bestSlot = -1;
-        for (int i = 0; i < _liveCount; i++)
+        foreach (int slot in _slots.Live)
         {
-            int slot = _live[i];
             if ((layerMask & (1 << _layers[slot])) == 0)
             {
                 continue;
@@ -145,9 +140,9 @@ public sealed class Physics3DWorld : IFrameSystem
     /// <summary>Brings every live collider in line with its transform now.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _liveCount; i++)
+        foreach (int slot in _slots.Live)
         {
-            Sync(_live[i]);
+            Sync(slot);
         }
     }
 
@@ -160,10 +155,13 @@ public sealed class Physics3DWorld : IFrameSystem
             return;
         }
 
-        int slot = TakeSlot();
+        int slot = _slots.Take();
+        if (_slots.Capacity > _colliders.Length)
+        {
+            Grow(_slots.Capacity);
+        }
+
         _colliders[slot] = collider;
-        _liveIndex[slot] = _liveCount;
-        _live[_liveCount++] = slot;
         collider.Slot = slot;
         collider.Physics = this;
         Sync(slot);
@@ -179,11 +177,7 @@ public sealed class Physics3DWorld : IFrameSystem
         int slot = collider.Slot;
         _grid.Remove(slot);
         _colliders[slot] = null;
-        int index = _liveIndex[slot];
-        int last = _live[--_liveCount];
-        _live[index] = last;
-        _liveIndex[last] = index;
-        _freeSlots[slot >> 6] |= 1UL << slot;
+        _slots.Release(slot);
         collider.Physics = null;
         collider.Slot = -1;
     }
@@ -234,38 +228,14 @@ public sealed class Physics3DWorld : IFrameSystem
         _grid.Set(new GridEntry(center.X, center.Z, radius, slot, ProxyFlags.None), layer);
     }
 
-    private int TakeSlot()
+    private void Grow(int size)
     {
-        for (int w = 0; w < _freeSlots.Length; w++)
-        {
-            ulong bits = _freeSlots[w];
-            if (bits != 0)
-            {
-                _freeSlots[w] = bits & (bits - 1);
-                int slot = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                _slotHighWater = Math.Max(_slotHighWater, slot + 1);
-                return slot;
-            }
-        }
-
-        int old = _colliders.Length;
-        int size = old * 2;
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _centers, size);
         Array.Resize(ref _radii, size);
         Array.Resize(ref _layers, size);
-        Array.Resize(ref _live, size);
-        Array.Resize(ref _liveIndex, size);
+        Array.Resize(ref _hits, (size + 63) >> 6);
         _grid.EnsureSlots(size);
-        int words = (size + 63) >> 6;
-        Array.Resize(ref _freeSlots, words);
-        Array.Resize(ref _hits, words);
-        for (int s = old; s < size; s++)
-        {
-            _freeSlots[s >> 6] |= 1UL << s;
-        }
-
-        return TakeSlot();
     }
 
     private readonly struct SphereQuery : IGridVisitor

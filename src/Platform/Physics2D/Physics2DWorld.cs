@@ -82,12 +82,13 @@ public sealed class Physics2DWorld : IFrameSystem
     public int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
         if (!Search(center, radius, layerMask))
         {
+            results.Clear();
             return 0;
         }
 
+        // Sized in place rather than cleared: entries that already hold the right collider are not written again.
         CollectionsMarshal.SetCount(results, CountHits());
         return Collect(CollectionsMarshal.AsSpan(results));
     }
@@ -295,8 +296,15 @@ public sealed class Physics2DWorld : IFrameSystem
             int baseSlot = w << 6;
             while (bits != 0 && written < capacity)
             {
-                // Hits are live slots, so the entries are set.
-                Unsafe.Add(ref output, written++) = Unsafe.Add(ref colliders, baseSlot + BitOperations.TrailingZeroCount(bits))!;
+                // Hits are live slots, so the entries are set. A buffer reused by the same caller mostly holds
+                // the same colliders as last time: skipping equal writes skips their write barriers.
+                Collider2D hit = Unsafe.Add(ref colliders, baseSlot + BitOperations.TrailingZeroCount(bits))!;
+                ref Collider2D place = ref Unsafe.Add(ref output, written++);
+                if (!ReferenceEquals(place, hit))
+                {
+                    place = hit;
+                }
+
                 bits &= bits - 1;
             }
         }

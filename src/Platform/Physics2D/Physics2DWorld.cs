@@ -104,7 +104,7 @@ public sealed class Physics2DWorld : IFrameSystem
     }
 
     /// <summary>Brings every live collider in line with its transform now.</summary>
-    public void SyncTransforms()
+    public void RefreshFromTransforms()
     {
         foreach (int slot in _slots.Live)
         {
@@ -127,7 +127,7 @@ public sealed class Physics2DWorld : IFrameSystem
             _bodies[i].Integrate(delta, gravity);
         }
 
-        SyncTransforms();
+        RefreshFromTransforms();
         FindContacts();
         Dispatch();
     }

@@ -6,7 +6,7 @@ namespace Railguard.Platform.Physics3D;
 /// <summary>
 /// A 3D shape on a scene object, found by queries while it is live (enabled, on an active object). Its layer is the
 /// object's layer. Like the 2D colliders it follows its transform at every fixed step, when it becomes live, when its
-/// settings change, and on <see cref="Physics3DWorld.SyncTransforms"/>.
+/// settings change, and on <see cref="Physics3DWorld.RefreshFromTransforms"/>.
 /// </summary>
 public abstract class Collider3D : Component
 {

@@ -138,7 +138,7 @@ public sealed class Physics3DWorld : IFrameSystem
     }
 
     /// <summary>Brings every live collider in line with its transform now.</summary>
-    public void SyncTransforms()
+    public void RefreshFromTransforms()
     {
         foreach (int slot in _slots.Live)
         {
@@ -146,7 +146,7 @@ public sealed class Physics3DWorld : IFrameSystem
         }
     }
 
-    public void Step(World world) => SyncTransforms();
+    public void Step(World world) => RefreshFromTransforms();
 
     internal void Register(Collider3D collider)
     {

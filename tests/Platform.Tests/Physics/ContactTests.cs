@@ -279,7 +279,7 @@ public sealed class ContactTests : Physics2DFixture
         }
 
         // And the queries agree with the same plain search.
-        Physics.SyncTransforms();
+        Physics.RefreshFromTransforms();
         for (int q = 0; q < 50; q++)
         {
             Vector2 center = new(random.NextSingle() * 30f - 15f, random.NextSingle() * 30f - 15f);

@@ -154,7 +154,7 @@ public sealed class OverlapCircleTests : Physics2DFixture
     {
         var c = Circle("c", new Vector2(distance, 0), radius: 1f);
         c.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
-        Physics.SyncTransforms();
+        Physics.RefreshFromTransforms();
         Assert.Equal(found, Names(Vector2.Zero, 1f).Count == 1);
     }
 

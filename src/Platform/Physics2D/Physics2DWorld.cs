@@ -565,7 +565,7 @@ public sealed class Physics2DWorld : IFrameSystem
             float dx = a.X - b.X;
             float dy = a.Y - b.Y;
             float reach = a.Extent + b.Extent;
-            if (dx * dx + dy * dy > reach * reach)
+            if (!(dx * dx + dy * dy <= reach * reach))
             {
                 return;
             }

@@ -66,8 +66,8 @@ internal interface IPairVisitor
 /// <summary>
 /// A uniform grid over the plane, hashed onto a fixed table of 64 x 64 buckets (cell coordinates wrap), so the
 /// world needs no bounds. Each entry lives in the one bucket of its centre; entries up to half a cell in extent
-/// can then only touch entries of the 3 x 3 buckets around them. Larger entries go to a separate list that every
-/// search also reads. Far-apart cells that share a bucket only cost extra candidates: visitors make the exact
+/// can then only touch entries of the 3 x 3 buckets around them. Larger entries (and entries at no finite place)
+/// go to a separate list that every search also reads. Far-apart cells that share a bucket only cost extra candidates: visitors make the exact
 /// tests. Searches skip the rows and columns outside the cells ever occupied. Nothing allocates once the buckets
 /// have grown to their working size.
 /// </summary>
@@ -145,7 +145,9 @@ internal sealed class SpatialHashGrid2D
         EnsureSlots(slot + 1);
         int cx = CellOf(entry.X);
         int cy = CellOf(entry.Y);
-        int target = entry.Extent > _extentLimit ? Oversize : (cx & AxisMask) | ((cy & AxisMask) << AxisBits);
+        // Entries off the map (infinite or not a number) join the oversize list, where every test is exact.
+        bool placeable = entry.Extent <= _extentLimit && float.IsFinite(entry.X) && float.IsFinite(entry.Y);
+        int target = placeable ? (cx & AxisMask) | ((cy & AxisMask) << AxisBits) : Oversize;
         int current = _bucketOf[slot];
         ProxyFlags flags = entry.Flags;
         if (current != Absent && IsActive(_flagsOf[slot]))
@@ -391,16 +393,18 @@ internal sealed class SpatialHashGrid2D
                 for (int i = 0; i < n; i++)
                 {
                     ref GridEntry a = ref entries[i];
+                    // Both extents are at most half a cell, so the reach is at most a cell each way: three cells at
+                    // most on each axis (the clamp also keeps a position at infinity from running away).
                     float reach = a.Extent + grow;
                     int x0 = CellOf(a.X - reach);
-                    int x1 = CellOf(a.X + reach);
                     int y0 = CellOf(a.Y - reach);
-                    int y1 = CellOf(a.Y + reach);
-                    for (int cy = y0; cy <= y1; cy++)
+                    int columns = (int)Math.Clamp((long)CellOf(a.X + reach) - x0, 0, 2);
+                    int rows = (int)Math.Clamp((long)CellOf(a.Y + reach) - y0, 0, 2);
+                    for (int dy = 0; dy <= rows; dy++)
                     {
-                        for (int cx = x0; cx <= x1; cx++)
+                        for (int dx = 0; dx <= columns; dx++)
                         {
-                            other.VisitBucket(in a, cx, cy, ref visitor);
+                            other.VisitBucket(in a, x0 + dx, y0 + dy, ref visitor);
                         }
                     }
                 }

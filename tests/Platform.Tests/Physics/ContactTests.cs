@@ -237,6 +237,21 @@ public sealed class ContactTests : Physics2DFixture
     }
 
     [Fact]
+    public void PositionsAtInfinityOrNotANumberNeitherHangNorTouch()
+    {
+        var trigger = Circle("T", Vector2.Zero, trigger: true);
+        Record(trigger);
+        Circle("inf", new Vector2(float.PositiveInfinity, 0f));
+        Circle("nan", new Vector2(float.NaN, 1f), trigger: true);
+        Box("huge", new Vector2(float.NegativeInfinity, float.PositiveInfinity), Vector2.One);
+
+        FixedStep();
+
+        Assert.Equal(Array.Empty<string>(), _journal);
+        Assert.Equal(new[] { "T" }, Names(Vector2.Zero, 1f));
+    }
+
+    [Fact]
     public void ContactsMatchAPlainSearchOverEveryPair()
     {
         var random = new Random(1234);

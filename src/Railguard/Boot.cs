@@ -1,56 +1,43 @@
-using System.Reflection;
+using Railguard.Game.Boot;
+using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Rendering;
+using Railguard.Platform.Scenes;
 using Railguard.Scenes;
 
 namespace Railguard;
 
-/// <summary>
-/// Picks what runs first: the demo or the bench scene when asked, otherwise the game's own start-up
-/// (<see cref="IGameStartup"/> in the game assembly), or the placeholder title scene while the game has none.
-/// </summary>
+/// <summary>Picks what runs first: the demo or the bench scene when asked, otherwise the game itself.</summary>
 internal static class Boot
 {
-    public const string TitleScene = "Title";
-
-    public static void Start(GameLaunch launch)
+    /// <summary>Registers and loads the first scene; false when the game cannot start (its configuration is broken).</summary>
+    public static bool Start(World world, LaunchOptions options, SpriteAtlas atlas)
     {
-        var scenes = launch.World.Scenes;
-        if (launch.Options.Demo)
+        var scenes = world.Scenes;
+        if (options.Demo)
         {
-            scenes.Register(DemoScene.Name, s => DemoScene.Build(launch.Atlas));
+            scenes.Register(DemoScene.Name, s => DemoScene.Build(atlas));
             scenes.LoadSceneNow(DemoScene.Name);
-            return;
+            return true;
         }
 
-        if (launch.Options.BenchScene)
+        if (options.BenchScene)
         {
-            scenes.Register(BenchScene.Name, s => BenchScene.Build(launch.Atlas));
+            scenes.Register(BenchScene.Name, s => BenchScene.Build(atlas));
             scenes.LoadSceneNow(BenchScene.Name);
-            return;
+            return true;
         }
 
-        var startup = FindGameStartup(typeof(Railguard.Game.GameAssembly).Assembly);
-        if (startup != null)
+        try
         {
-            startup.Start(launch);
-            return;
+            GameEntry.Start(world, new GameOptions { Debug = options.Debug });
+            return true;
         }
-
-        scenes.Register(TitleScene, s => TitleSceneBuilder.Build());
-        scenes.LoadSceneNow(TitleScene);
-    }
-
-    internal static IGameStartup? FindGameStartup(Assembly assembly)
-    {
-        foreach (var type in assembly.GetExportedTypes())
+        catch (ConfigLoadException ex)
         {
-            if (!type.IsAbstract && typeof(IGameStartup).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) != null)
-            {
-                return (IGameStartup)Activator.CreateInstance(type)!;
-            }
+            // A broken configuration file stops the game before anything shows, with one line naming it.
+            Log.Error(ex.Message);
+            return false;
         }
-
-        return null;
     }
 }

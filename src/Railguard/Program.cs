@@ -35,7 +35,11 @@ public static class Program
     {
         var settings = options.DataDir != null ? SettingsStore.Open(DataFolder.Resolve(options.DataDir)) : SettingsStore.InMemory();
         using var host = new HeadlessHost(seed: options.Seed ?? 1, settings: settings);
-        Boot.Start(new GameLaunch(host.World, options, SpriteFactory.Shared, hasWindow: false));
+        if (!Boot.Start(host.World, options, SpriteFactory.Shared))
+        {
+            return 1;
+        }
+
         host.RunFrames(options.Frames ?? 1);
         Console.WriteLine($"Railguard: ran {host.FramesRun} frames headless.");
         return 0;
@@ -72,7 +76,11 @@ public static class Program
         try
         {
             host.Attach(world);
-            Boot.Start(new GameLaunch(world, options, atlas, hasWindow: true));
+            if (!Boot.Start(world, options, atlas))
+            {
+                return 1;
+            }
+
             var fps = options.BenchScene ? new FrameRateMeter() : null;
             host.Run(world, options.Frames, options.ScreenshotPath, fps == null ? null : fps.Tick);
             fps?.Report();

@@ -221,9 +221,13 @@ public abstract class Component
         }
         else
         {
-            world.UpdateHooks.Remove(this);
-            world.LateHooks.Remove(this);
-            world.FixedHooks.Remove(this);
+            if (Hooks != HookMask.None)
+            {
+                world.UpdateHooks.Remove(this);
+                world.LateHooks.Remove(this);
+                world.FixedHooks.Remove(this);
+            }
+
             Invoke(HookName.Disabled);
         }
     }

@@ -387,7 +387,7 @@ public class SceneObject
             return;
         }
 
-        var wasScene = Scene;
+        var wasScene = parent == null ? Scene : null;
         bool wasRoot = Transform.Parent == null;
         Transform.AttachTo(parent, keepWorld);
         if (parent == null)
@@ -405,6 +405,12 @@ public class SceneObject
             _rootScene?.Roots.Remove(this);
             _rootScene = null;
             IsTemplateRoot = false;
+        }
+
+        // An object inactive by its own flag stays inactive, with everything under it, wherever it goes.
+        if (!_activeSelf && !_activeInHierarchy)
+        {
+            return;
         }
 
         RefreshTree();

@@ -234,9 +234,10 @@ internal sealed class RecordContract
             {
                 ReadField(ref reader, field, instance, options);
             }
-            catch (FieldReadException)
+            catch (FieldReadException ex)
             {
-                throw;
+                // A nested record's failure names the whole path down to the bad field.
+                throw new FieldReadException($"Field '{field.Name}' of {Describe(Type)}: {ex.Message}", ex);
             }
             catch (JsonException ex)
             {

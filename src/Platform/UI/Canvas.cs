@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railguard.Platform.Logging;
+using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
 
@@ -14,10 +15,23 @@ public enum CanvasLayer
     LoadingOverlay,
 }
 
-/// <summary>What a canvas pass found for one graphic: where it is in canvas pixels and how it is drawn.</summary>
+/// <summary>
+/// Something a canvas draws in hierarchy order that is not a graphic (a skeleton shown on a UI element).
+/// It takes no pointer hits.
+/// </summary>
+internal interface ICanvasContent
+{
+    bool IsLive { get; }
+
+    void EmitOnCanvas(DrawList list, int layer, int order, float screenScale, in CanvasElement element);
+}
+
+/// <summary>What a canvas pass found for one graphic or content: where it is in canvas pixels and how it is drawn.</summary>
 internal struct CanvasElement
 {
-    public Graphic Graphic;
+    /// <summary>The graphic drawn here; null for an element that draws <see cref="Content"/>.</summary>
+    public Graphic? Graphic;
+    public ICanvasContent? Content;
     public UiRect Rect;
 
     /// <summary>Canvas pixels per local unit (the scales up to the canvas root).</summary>
@@ -137,6 +151,9 @@ public class Canvas : Component
         Visit(root, root.SizeIn(Vector2.Zero), root.pivot * root.SizeIn(Vector2.Zero), Vector2.One, 1f, true, true);
     }
 
+    private static UiRect PlacedRect(Vector2 pivot, Vector2 origin, Vector2 scale, Vector2 size) =>
+        UiRect.FromCorners(origin - (scale * pivot * size), origin + (scale * (Vector2.One - pivot) * size));
+
     private void Visit(RectTransform rt, Vector2 size, Vector2 origin, Vector2 scale, float alpha, bool blocks, bool interactable)
     {
         var group = rt.Group;
@@ -158,16 +175,25 @@ public class Canvas : Component
         var graphic = rt.Graphic;
         if (graphic != null && graphic.IsLive)
         {
-            var pivot = rt.pivot;
-            var min = origin - (scale * pivot * size);
-            var max = origin + (scale * (Vector2.One - pivot) * size);
             _elements.Add(new CanvasElement
             {
                 Graphic = graphic,
-                Rect = UiRect.FromCorners(min, max),
+                Rect = PlacedRect(rt.pivot, origin, scale, size),
                 Scale = scale,
                 GroupAlpha = alpha,
                 Raycast = blocks && graphic.raycastTarget,
+            });
+        }
+
+        var content = rt.Content;
+        if (content != null && content.IsLive)
+        {
+            _elements.Add(new CanvasElement
+            {
+                Content = content,
+                Rect = PlacedRect(rt.pivot, origin, scale, size),
+                Scale = scale,
+                GroupAlpha = alpha,
             });
         }
 

@@ -60,7 +60,14 @@ public sealed class CanvasRegistry : IDrawable
             for (int i = 0; i < elements.Length; i++)
             {
                 ref readonly var e = ref elements[i];
-                e.Graphic.Emit(list, layer, order, scale, in e);
+                if (e.Graphic != null)
+                {
+                    e.Graphic.Emit(list, layer, order, scale, in e);
+                }
+                else
+                {
+                    e.Content!.EmitOnCanvas(list, layer, order, scale, in e);
+                }
             }
         }
     }
@@ -78,7 +85,7 @@ public sealed class CanvasRegistry : IDrawable
             for (int i = elements.Length - 1; i >= 0; i--)
             {
                 ref readonly var e = ref elements[i];
-                if (e.Raycast && e.Rect.Contains(point) && e.Graphic.IsLive)
+                if (e.Raycast && e.Rect.Contains(point) && e.Graphic!.IsLive)
                 {
                     return e.Graphic;
                 }

@@ -88,6 +88,9 @@ public class RectTransform : Transform
     /// <summary>The UI parts on this element, each registered by the component itself (first of a kind wins).</summary>
     internal Graphic? Graphic { get; set; }
 
+    /// <summary>Other content the canvas draws for this element, after its graphic.</summary>
+    internal ICanvasContent? Content { get; set; }
+
     internal CanvasGroup? Group { get; set; }
 
     internal LayoutGroup? Layout { get; set; }

@@ -30,9 +30,9 @@ public sealed class DrawListTests
     {
         _ = label;
         var list = new DrawList(16);
-        foreach (var spec in items.Split(' '))
+        foreach (var entry in items.Split(' '))
         {
-            var p = spec.Split(':');
+            var p = entry.Split(':');
             Add(list, p[0], int.Parse(p[1]), int.Parse(p[2]));
         }
 

@@ -10,7 +10,7 @@ namespace Railguard.Platform.Animation.Skeletal;
 /// upright. With <see cref="UseUnscaledTime"/> it keeps playing while the game is paused. Like every component it
 /// plays, and draws its placeholder puppet in screen space, only while its object is active; canvas-group alpha fades it.
 /// </summary>
-public sealed class UiSkeleton : SkeletonComponent, IDrawable
+public sealed class UiSkeleton : SkeletonComponent, IDrawable, ICanvasContent
 {
     public bool UseUnscaledTime;
 
@@ -56,9 +56,41 @@ public sealed class UiSkeleton : SkeletonComponent, IDrawable
         PuppetPainter.EmitScreen(list, skeleton, origin, scale, alpha, SortingLayer, SortingOrder);
     }
 
-    protected override void OnEnabled() => RenderSystem.Of(SceneObject.World).Register(this);
+    /// <summary>On a UI element the canvas draws it in hierarchy order; elsewhere it draws itself on its own layer.</summary>
+    void ICanvasContent.EmitOnCanvas(DrawList list, int layer, int order, float screenScale, in CanvasElement element)
+    {
+        var skeleton = Skeleton;
+        if (skeleton == null || Transform is not RectTransform rect)
+        {
+            return;
+        }
 
-    protected override void OnDisabled() => RenderSystem.Of(SceneObject.World).Unregister(this);
+        var r = element.Rect;
+        var origin = new Vector2(r.X, r.Y) + (rect.pivot * new Vector2(r.Width, r.Height));
+        PuppetPainter.EmitScreen(list, skeleton, origin * screenScale, element.Scale * screenScale, element.GroupAlpha, layer, order);
+    }
+
+    protected override void OnEnabled()
+    {
+        if (Transform is RectTransform rect && rect.Content == null)
+        {
+            rect.Content = this;
+            return;
+        }
+
+        RenderSystem.Of(SceneObject.World).Register(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (Transform is RectTransform rect && ReferenceEquals(rect.Content, this))
+        {
+            rect.Content = null;
+            return;
+        }
+
+        RenderSystem.Of(SceneObject.World).Unregister(this);
+    }
 
     protected override void OnUpdate()
     {

@@ -52,6 +52,26 @@ public sealed class UiSkeletonTests : IDisposable
     }
 
     [Fact]
+    public void OnACanvasItDrawsInHierarchyOrderBetweenTheGraphicsAroundIt()
+    {
+        var under = Ui.CreateElement("under", _canvas.Transform);
+        under.AddComponent<Image>(i => i.color = Color.Blue);
+        under.Transform.SetAsFirstSibling();
+        var over = Ui.CreateElement("over", _canvas.Transform);
+        over.AddComponent<Image>(i => i.color = Color.Green);
+        var render = RenderSystem.Of(_host.World);
+
+        render.BuildDrawList();
+
+        var list = render.DrawList;
+        var colors = Enumerable.Range(0, list.Count).Select(r => list.Sorted(r).Color).ToArray();
+        Assert.Equal(Color.Blue, colors[0]);
+        Assert.Equal(Color.Green, colors[^1]);
+        Assert.Equal(4, colors.Length);
+        Assert.All(colors[1..^1], c => Assert.True(c == Color.White || c == Color.Red));
+    }
+
+    [Fact]
     public void ABoneAnchorOnAUiElementSitsOnTheBoneOnTheCanvas()
     {
         var coin = Ui.CreateElement("coin", _canvas.Transform).Rect();

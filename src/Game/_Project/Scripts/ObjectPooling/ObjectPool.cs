@@ -9,9 +9,9 @@ namespace Tavix.Utilities.ObjectPooling;
 /// Every copy is made inactive and gets <see cref="IPoolable.OnSpawnFromPool"/> before it is placed and activated.
 /// Once <see cref="PoolSettings.MaxSize"/> copies are counted (or with auto-expand off and none idle) the pool hands
 /// out temporary copies: not counted, never reused, destroyed when given back (after <see cref="IPoolable.OnReturnToPool"/>).
-/// Copies destroyed behind the pool's back (with their scene, say) are forgotten.
+/// Copies destroyed behind the pool's back (with their scene, say) are forgotten before the pool counts them.
 /// </summary>
-public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
+public sealed class ObjectPool<T> : IPool
     where T : Component
 {
     private readonly SceneObject prefab;
@@ -20,6 +20,7 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
     private readonly HashSet<T> activeObjects = new();
     private readonly HashSet<T> temporaryObjects = new();
     private readonly PoolSettings settings;
+    private int temporaryPruneMark = 8;
 
     public ObjectPool(SceneObject prefab, Transform? poolParent, PoolSettings? settings)
     {
@@ -40,7 +41,14 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
     }
 
     /// <summary>Copies handed out and counted.</summary>
-    public int CountActive => activeObjects.Count;
+    public int CountActive
+    {
+        get
+        {
+            ForgetDestroyed(activeObjects);
+            return activeObjects.Count;
+        }
+    }
 
     /// <summary>Idle copies waiting to be reused.</summary>
     public int CountInactive
@@ -71,7 +79,12 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
         var item = TakeIdle();
         if (item == null)
         {
-            // Nothing idle is left, so everything the pool counts is out.
+            // Nothing idle is left, so everything the pool counts is out; copies destroyed with their scene no longer count.
+            if (settings.AutoExpand && activeObjects.Count >= settings.MaxSize)
+            {
+                ForgetDestroyed(activeObjects);
+            }
+
             if (!settings.AutoExpand || activeObjects.Count >= settings.MaxSize)
             {
                 return GetTemporary();
@@ -85,7 +98,6 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
         }
 
         activeObjects.Add(item);
-        SetState(item, PoolMemberState.Out);
         (item as IPoolable)?.OnSpawnFromPool();
         return item;
     }
@@ -102,10 +114,12 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
             return null;
         }
 
+        // Parenting first and then setting the world placement ends where setting it and parenting with the
+        // world placement kept would, without working the placement out twice.
         var transform = item.Transform;
+        transform.SetParent(parent, keepWorld: false);
         transform.Position = position;
         transform.Rotation = rotation;
-        transform.SetParent(parent, keepWorld: true);
         transform.LocalScale = Vector3.One;
         return item;
     }
@@ -124,7 +138,6 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
 
         if (activeObjects.Remove(item))
         {
-            SetState(item, PoolMemberState.Idle);
             (item as IPoolable)?.OnReturnToPool();
             item.SceneObject.SetActive(false);
             if (!ReferenceEquals(item.Transform.Parent, poolParent))
@@ -138,7 +151,6 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
 
         if (temporaryObjects.Remove(item))
         {
-            SetState(item, PoolMemberState.Gone);
             (item as IPoolable)?.OnReturnToPool();
         }
 
@@ -163,31 +175,10 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
         activeObjects.Clear();
         foreach (var item in doomed)
         {
-            SetState(item, PoolMemberState.Gone);
             if (item.IsAlive)
             {
                 item.SceneObject.Destroy();
             }
-        }
-    }
-
-    void IPoolMemberOwner.OnMemberDestroyed(PoolMember member)
-    {
-        if (member.Item is not T item)
-        {
-            return;
-        }
-
-        switch (member.State)
-        {
-            case PoolMemberState.Out:
-                activeObjects.Remove(item);
-                break;
-            case PoolMemberState.Temporary:
-                temporaryObjects.Remove(item);
-                break;
-
-            // An idle copy stays in the queue until it is reached, and is skipped then.
         }
     }
 
@@ -203,7 +194,6 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
             }
 
             item.SceneObject.SetActive(false);
-            SetState(item, PoolMemberState.Idle);
             availableObjects.Enqueue(item);
         }
     }
@@ -229,11 +219,19 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
             return null;
         }
 
+        if (temporaryObjects.Count >= temporaryPruneMark)
+        {
+            // Temporary copies destroyed with their scene are never given back; drop them now and then.
+            ForgetDestroyed(temporaryObjects);
+            temporaryPruneMark = Math.Max(8, temporaryObjects.Count * 2);
+        }
+
         temporaryObjects.Add(item);
-        SetState(item, PoolMemberState.Temporary);
         (item as IPoolable)?.OnSpawnFromPool();
         return item;
     }
+
+    private static void ForgetDestroyed(HashSet<T> copies) => copies.RemoveWhere(static c => !c.IsAlive);
 
     private T? MakeCopy(bool? active)
     {
@@ -243,23 +241,8 @@ public sealed class ObjectPool<T> : IPool, IPoolMemberOwner
         if (item == null)
         {
             copy.Destroy();
-            return null;
         }
 
-        copy.AddComponent<PoolMember>(member =>
-        {
-            member.Owner = this;
-            member.Item = item;
-        });
         return item;
-    }
-
-    private static void SetState(T item, PoolMemberState state)
-    {
-        var member = item.GetComponent<PoolMember>();
-        if (member != null)
-        {
-            member.State = state;
-        }
     }
 }

@@ -81,11 +81,30 @@ public sealed class PoolManager : Component
     /// template and activated, in that order. Null without a pool of this component type, or when no copy came.
     /// </summary>
     public T? Spawn<T>(SceneObject prefab, Vector3 position, Quaternion rotation, Transform? parent)
+        where T : Component =>
+        SceneObject.IsNullOrDestroyed(prefab) ? null : Spawn<T>(prefab, position, rotation, parent, pools.GetValueOrDefault(KeyOf(prefab.Name)));
+
+    /// <summary>
+    /// The spawner's one-stop path, with the key worked out once: when no pool of any kind holds the template's key, a
+    /// pool is made with <paramref name="settings"/> (or, when none are given, <paramref name="defaultInitialSize"/>,
+    /// <paramref name="defaultMaxSize"/>, auto-expand and collection check on); then a copy is spawned from it.
+    /// </summary>
+    internal T? SpawnCreatingPool<T>(SceneObject prefab, Vector3 position, Quaternion rotation, Transform? parent, PoolSettings? settings, int defaultInitialSize, int defaultMaxSize)
         where T : Component
     {
-        if (SceneObject.IsNullOrDestroyed(prefab)
-            || !pools.TryGetValue(KeyOf(prefab.Name), out var found)
-            || found is not ObjectPool<T> pool)
+        string key = KeyOf(prefab.Name);
+        if (!pools.TryGetValue(key, out var found))
+        {
+            found = CreatePool<T>(prefab, settings ?? new PoolSettings(defaultInitialSize, defaultMaxSize, autoExpand: true, collectionCheck: true));
+        }
+
+        return Spawn<T>(prefab, position, rotation, parent, found);
+    }
+
+    private T? Spawn<T>(SceneObject prefab, Vector3 position, Quaternion rotation, Transform? parent, object? found)
+        where T : Component
+    {
+        if (found is not ObjectPool<T> pool)
         {
             return null;
         }

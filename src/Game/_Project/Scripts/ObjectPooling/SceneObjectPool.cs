@@ -6,9 +6,10 @@ namespace Tavix.Utilities.ObjectPooling;
 /// The copies of one template as bare scene objects: no component type, no hooks. The pool activates the copies it
 /// hands out and counts. Once <see cref="PoolSettings.MaxSize"/> copies are counted it hands out an uncounted copy as
 /// made; with auto-expand off and nothing idle it hands out nothing. With <see cref="PoolSettings.CollectionCheck"/>
-/// on, objects it did not hand out are ignored when given back. Copies destroyed behind its back are forgotten.
+/// on, objects it did not hand out are ignored when given back. Copies destroyed behind its back are forgotten before
+/// it counts them.
 /// </summary>
-public sealed class SceneObjectPool : IPoolMemberOwner
+public sealed class SceneObjectPool
 {
     private readonly SceneObject prefab;
     private readonly Transform? poolParent;
@@ -30,12 +31,18 @@ public sealed class SceneObjectPool : IPoolMemberOwner
         {
             var copy = MakeCopy();
             copy.SetActive(false);
-            SetState(copy, PoolMemberState.Idle);
             availableObjects.Enqueue(copy);
         }
     }
 
-    public int CountActive => activeObjects.Count;
+    public int CountActive
+    {
+        get
+        {
+            ForgetDestroyed();
+            return activeObjects.Count;
+        }
+    }
 
     public int CountInactive
     {
@@ -77,6 +84,11 @@ public sealed class SceneObjectPool : IPoolMemberOwner
 
             if (activeObjects.Count >= settings.MaxSize)
             {
+                ForgetDestroyed();
+            }
+
+            if (activeObjects.Count >= settings.MaxSize)
+            {
                 return MakeCopy();
             }
 
@@ -85,7 +97,6 @@ public sealed class SceneObjectPool : IPoolMemberOwner
 
         copy.SetActive(true);
         activeObjects.Add(copy);
-        SetState(copy, PoolMemberState.Out);
         return copy;
     }
 
@@ -105,7 +116,6 @@ public sealed class SceneObjectPool : IPoolMemberOwner
 
         copy.SetActive(false);
         copy.Transform.SetParent(poolParent, keepWorld: true);
-        SetState(copy, PoolMemberState.Idle);
         availableObjects.Enqueue(copy);
     }
 
@@ -119,37 +129,16 @@ public sealed class SceneObjectPool : IPoolMemberOwner
         activeObjects.Clear();
         foreach (var copy in doomed)
         {
-            SetState(copy, PoolMemberState.Gone);
             copy.Destroy();
         }
     }
 
-    void IPoolMemberOwner.OnMemberDestroyed(PoolMember member)
-    {
-        if (member.State == PoolMemberState.Out && member.Item is SceneObject copy)
-        {
-            activeObjects.Remove(copy);
-        }
-    }
+    private void ForgetDestroyed() => activeObjects.RemoveWhere(static c => !c.IsAlive);
 
     private SceneObject MakeCopy()
     {
         var copy = SceneObject.Copy(prefab, poolParent);
         copy.Name = prefab.Name;
-        copy.AddComponent<PoolMember>(member =>
-        {
-            member.Owner = this;
-            member.Item = copy;
-        });
         return copy;
-    }
-
-    private static void SetState(SceneObject copy, PoolMemberState state)
-    {
-        var member = copy.GetComponent<PoolMember>();
-        if (member != null)
-        {
-            member.State = state;
-        }
     }
 }

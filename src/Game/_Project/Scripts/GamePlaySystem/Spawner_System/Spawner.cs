@@ -47,13 +47,8 @@ public sealed class Spawner : PersistentSingleton<Spawner>
             return component;
         }
 
-        var manager = PoolManager.Instance;
-        if (!manager.HasPool<T>(prefab))
-        {
-            manager.CreatePool<T>(prefab, poolSettings ?? new PoolSettings(poolInitialSize, poolMaxSize, autoExpand: true, collectionCheck: true));
-        }
-
-        return manager.Spawn<T>(prefab, position, rotation, parent);
+        // Settings only shape the pool that the first spawn of a template makes; later ones are ignored.
+        return PoolManager.Instance.SpawnCreatingPool<T>(prefab, position, rotation, parent, poolSettings, poolInitialSize, poolMaxSize);
     }
 
     /// <summary>Gives the copy back to its pool (pooling on) or destroys it (pooling off).</summary>

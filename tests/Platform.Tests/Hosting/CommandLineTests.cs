@@ -1,6 +1,6 @@
-using Railguard.Platform.Rendering;
+using Railguard.Platform.Hosting;
 
-namespace Railguard.Platform.Tests.Rendering;
+namespace Railguard.Platform.Tests.Hosting;
 
 public sealed class CommandLineTests
 {

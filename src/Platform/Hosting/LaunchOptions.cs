@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Railguard.Platform.Rendering;
+namespace Railguard.Platform.Hosting;
 
 /// <summary>What the executable was asked to do, from its command line.</summary>
 public sealed record LaunchOptions

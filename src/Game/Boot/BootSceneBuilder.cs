@@ -1,0 +1,82 @@
+using Railguard.Platform.Audio;
+using Railguard.Platform.Scenes;
+using Tavix.Utilities.GamePlaySystem;
+
+namespace Railguard.Game.Boot;
+
+/// <summary>The first scene: the hub with every manager on its object, the audio sources and the loading overlay.</summary>
+internal sealed class BootSceneBuilder
+{
+    private readonly ShellConfig _config;
+    private readonly bool _debug;
+
+    public BootSceneBuilder(ShellConfig config, bool debug)
+    {
+        _config = config;
+        _debug = debug;
+    }
+
+    public SceneObject Build(Scene scene)
+    {
+        var hub = new SceneObject("GM");
+        var sceneManager = hub.AddComponent<SceneManager>();
+        var data = hub.AddComponent<DataManager>(d =>
+        {
+            d._GameConfig = _config.Game;
+            d._SpriteConfig = _config.Sprite;
+        });
+        var audio = BuildAudio(hub);
+        var bundles = hub.AddComponent<AssetBundleManager>();
+        var ads = hub.AddComponent<AdsManager>();
+        var tracking = hub.AddComponent<TrackingNRemoteManager>(t => t._TrackingConfig = _config.Tracking);
+        var playerLevel = hub.AddComponent<PlayerLevelManager>();
+        var waves = hub.AddComponent<WaveManager>();
+        var perks = hub.AddComponent<PerkManager>();
+        var configManager = hub.AddComponent<ConfigManager>();
+        var prefabs = hub.AddComponent<PrefabManager>();
+        var modifiers = hub.AddComponent<ModifierStatsManager>();
+        var talents = hub.AddComponent<TalentCardManager>();
+        var assets = hub.AddComponent<GameAssetManager>();
+        var loading = LoadingScreenBuilder.Build(hub);
+        var analytics = hub.AddComponent<AnalyticsServiceManager>();
+        if (_debug)
+        {
+            hub.AddComponent<DebugManager>();
+        }
+
+        hub.AddComponent<GM>(gm =>
+        {
+            gm._SceneManager = sceneManager;
+            gm._DataManager = data;
+            gm._AudioManager = audio;
+            gm._AssetBundleManager = bundles;
+            gm._AdsManager = ads;
+            gm._TNRManager = tracking;
+            gm._playerLevelManager = playerLevel;
+            gm._waveManager = waves;
+            gm._perkManager = perks;
+            gm._configManager = configManager;
+            gm._prefabManager = prefabs;
+            gm._modifierStatsManager = modifiers;
+            gm._talentCardManager = talents;
+            gm._gameAssetManager = assets;
+            gm._loadingScreen = loading;
+            gm._analyticsServiceManager = analytics;
+        });
+        return hub;
+    }
+
+    private static AudioManager BuildAudio(SceneObject hub)
+    {
+        var oneShot = new SceneObject("AudioSourceOneShot", hub.Transform).AddComponent<AudioSource>();
+        var background = new SceneObject("AudioSourceBackground", hub.Transform).AddComponent<AudioSource>();
+        var clips = ShellSounds.Shared;
+        return hub.AddComponent<AudioManager>(a =>
+        {
+            a._AudioSourceOneShot = oneShot;
+            a._AudioSourceBackground = background;
+            a._SoundOneShotList.AddRange(clips.Effects);
+            a._SoundBackgroundList.AddRange(clips.Music);
+        });
+    }
+}

@@ -1,0 +1,22 @@
+using Railguard.Platform.Scenes;
+
+namespace Railguard.Game.Boot;
+
+/// <summary>The game's entry point: registers the scenes, reads the configuration and opens the first scene.</summary>
+public static class GameEntry
+{
+    public const string FirstScene = "1.Init";
+
+    /// <summary>
+    /// Starts the game in <paramref name="world"/> (its settings store must already be open).
+    /// </summary>
+    /// <exception cref="ConfigLoadException">A configuration file is missing or malformed; the message is one line naming it.</exception>
+    public static void Start(World world, GameOptions options)
+    {
+        var config = ConfigAssets.LoadShell(options.ConfigFolder);
+        world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug).Build(scene));
+        world.Scenes.Register(GM.SceneMainMenu, MainMenuSceneBuilder.Build);
+        world.Scenes.Register(GM.SceneGameplay, GameplaySceneBuilder.Build);
+        world.Scenes.LoadSceneNow(FirstScene);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Railguard.Game.Boot;
+
+/// <summary>What the executable passes to the game at start.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Adds the developer's keyboard shortcuts (the time-scale toggle).</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>Folder of the configuration files; the one shipped beside the executable by default.</summary>
+    public string ConfigFolder { get; init; } = ConfigAssets.DefaultFolder;
+}

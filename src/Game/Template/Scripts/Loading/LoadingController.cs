@@ -1,0 +1,65 @@
+using System.Globalization;
+using Railguard.Platform.Scenes;
+using Railguard.Platform.Serialization;
+using Railguard.Platform.UI;
+
+/// <summary>
+/// A first screen that downloads the asset bundles before moving on to the home scene. It belongs to the scene
+/// that carries it; the download runs on the hub's bundle manager and outlives it.
+/// </summary>
+public sealed class LoadingController : Component
+{
+    [Authored] internal Slider? _ProcessBar;
+    [Authored] internal TextLabel? _TxtDownloadPercent;
+
+    public static LoadingController? _Ins { get; private set; }
+
+    public Slider? ProcessBar => _ProcessBar;
+
+    public void SetProcessBar(float value)
+    {
+        if (_ProcessBar != null)
+        {
+            _ProcessBar.value = value;
+        }
+    }
+
+    public void SetProcessPad(float value)
+    {
+        if (_TxtDownloadPercent != null)
+        {
+            _TxtDownloadPercent.text = "Synchronize Data..." + ((int)(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        }
+    }
+
+    internal static void ResetForTests() => _Ins = null;
+
+    protected override void OnCreated()
+    {
+        if (_Ins != null && _Ins.IsAlive)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+
+        _Ins = this;
+    }
+
+    protected override void OnStart()
+    {
+        _ProcessBar?.SceneObject.SetActive(false);
+        var bundles = GM.AssetBundleManager;
+        bundles.StartRoutine(bundles.GetAssetBundle(OnBundlesReady));
+    }
+
+    private void OnBundlesReady()
+    {
+        // The hub's own move to the home scene may already have replaced this screen.
+        if (_ProcessBar != null && _ProcessBar.IsAlive)
+        {
+            _ProcessBar.SceneObject.SetActive(true);
+        }
+
+        GM.LoadSceneAsync(GM.SceneMainMenu, static () => { });
+    }
+}

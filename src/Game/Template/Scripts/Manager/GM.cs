@@ -1,0 +1,413 @@
+using System.Collections;
+using Orvane.GameEnum;
+using Railguard.Platform.Logging;
+using Railguard.Platform.Routines;
+using Railguard.Platform.Scenes;
+using Railguard.Platform.Serialization;
+using Tavix.Utilities;
+using Tavix.Utilities.DesignPatterns;
+using Tavix.Utilities.GamePlaySystem;
+using Tavix.Utilities.GameUnitSystem;
+
+/// <summary>
+/// The hub: one persistent component in the first scene that outlives every scene change. It runs the start-up
+/// sequence, hands out the managers on its object, keeps the game and battle state and the live battle lists,
+/// and fronts scene loading, sound, ads and analytics.
+/// </summary>
+public sealed class GM : Component
+{
+    public const string SceneMainMenu = "3.MainMenu";
+    public const string SceneGameplay = "4.Gameplay";
+
+    public static readonly List<PlayerUnit> ListPlayerUnit = new();
+    public static readonly List<EnemyUnit> ListEnemyUnit = new();
+    public static readonly List<AttackController2D> ListWeapon = new();
+    public static readonly List<Projectile2D> ListProjectile = new();
+    public static readonly List<BuffItem> ListBuffItem = new();
+
+    /// <summary>Every new battle state, also when it did not change.</summary>
+    public static readonly EventBus<BattleState> OnBattleStateChange = new();
+
+    private static bool _reportedNoMap;
+    private static bool _reportedNoAds;
+
+    [Authored] internal SceneManager? _SceneManager;
+    [Authored] internal DataManager? _DataManager;
+    [Authored] internal AudioManager? _AudioManager;
+    [Authored] internal AssetBundleManager? _AssetBundleManager;
+    [Authored] internal AdsManager? _AdsManager;
+    [Authored] internal TrackingNRemoteManager? _TNRManager;
+    [Authored] internal PlayerLevelManager? _playerLevelManager;
+    [Authored] internal WaveManager? _waveManager;
+    [Authored] internal PerkManager? _perkManager;
+    [Authored] internal ConfigManager? _configManager;
+    [Authored] internal PrefabManager? _prefabManager;
+    [Authored] internal ModifierStatsManager? _modifierStatsManager;
+    [Authored] internal TalentCardManager? _talentCardManager;
+    [Authored] internal GameAssetManager? _gameAssetManager;
+    [Authored] internal LoadingScreen? _loadingScreen;
+    [Authored] internal AnalyticsServiceManager? _analyticsServiceManager;
+    private GameState _currentGameState;
+    private BattleState _currentBattleState;
+    private int _currentLevel;
+
+    /// <summary>Head car of the running battle's train; set by the battle map.</summary>
+    public HeadTrain? LeaderHero;
+
+    /// <summary>The running battle's base; set by the battle map.</summary>
+    public PlayerBasement? Base;
+
+    /// <summary>The one live hub.</summary>
+    public static GM? _Ins { get; private set; }
+
+    public static SceneManager SceneManager => _Ins!._SceneManager!;
+
+    public static DataManager DataManager => _Ins!._DataManager!;
+
+    public static AudioManager AudioManager => _Ins!._AudioManager!;
+
+    public static AssetBundleManager AssetBundleManager => _Ins!._AssetBundleManager!;
+
+    public static TrackingNRemoteManager TNRManager => _Ins!._TNRManager!;
+
+    public static PlayerLevelManager PlayerLevelManager => _Ins!._playerLevelManager!;
+
+    public static WaveManager WaveManager => _Ins!._waveManager!;
+
+    public static PerkManager PerkManager => _Ins!._perkManager!;
+
+    public static ConfigManager ConfigManager => _Ins!._configManager!;
+
+    public static PrefabManager PrefabManager => _Ins!._prefabManager!;
+
+    public static ModifierStatsManager ModifierStatsManager => _Ins!._modifierStatsManager!;
+
+    public static TalentCardManager TalentCardManager => _Ins!._talentCardManager!;
+
+    public static GameAssetManager GameAssetManager => _Ins!._gameAssetManager!;
+
+    public static LoadingScreen LoadingScreen => _Ins!._loadingScreen!;
+
+    public static AnalyticsServiceManager? AnalyticsServiceManager => _Ins!._analyticsServiceManager;
+
+    public static int CurrentLevel => _Ins!._currentLevel;
+
+    public static int CurrentWave => WaveManager.CurrentWaveNumber;
+
+    public GameState CurrentGameState => _currentGameState;
+
+    public BattleState CurrentBattleState => _currentBattleState;
+
+    /// <summary>The leader's movement speed, which the carriages follow; 0 without a head train or its stats.</summary>
+    public float LeaderHeroMS
+    {
+        get
+        {
+            if (Component.IsNullOrDestroyed(LeaderHero))
+            {
+                return 0f;
+            }
+
+            var stats = LeaderHero!.StatContainer;
+            return stats == null ? 0f : stats.GetStatValue(StatType.MovementSpeed);
+        }
+    }
+
+    /// <summary>Loads a scene behind the loading screen; the routine runs on the hub's scene manager, so it survives the change.</summary>
+    public static void LoadSceneAsync(string sceneName, Action CallBack, Action? callbackDone = null) =>
+        SceneManager.LoadSceneAsync(sceneName, CallBack, callbackDone);
+
+    /// <summary>Rewarded ad: no ad is displayed, so <paramref name="Success"/> runs at once; then the placement's event is logged.</summary>
+    public static void ShowRewardAds(TrackingLocationEnum location, Action? Success, Action? Fail)
+    {
+        var ads = _Ins?._AdsManager;
+        if (ads != null)
+        {
+            ads.ShowRewardAds(location, Success, Fail);
+        }
+        else
+        {
+            ReportNoAds();
+            Success?.Invoke();
+        }
+
+        DoTracking(string.Format(TrackingConfig.SHOW_REWARD_Location, TrackingConfig.GetLocationKey(location)));
+    }
+
+    /// <summary>Interstitial ad: <paramref name="Success"/>, if given, runs at once; then the placement's event is logged.</summary>
+    public static void ShowInterAds(TrackingLocationEnum location, Action? Success, Action? Fail)
+    {
+        var ads = _Ins?._AdsManager;
+        if (ads != null)
+        {
+            ads.ShowInterAds(location, Success);
+        }
+        else
+        {
+            ReportNoAds();
+            Success?.Invoke();
+        }
+
+        DoTracking(string.Format(TrackingConfig.SHOW_INTER_Location, TrackingConfig.GetLocationKey(location)));
+    }
+
+    public static void DoTracking(string trackingType) => _Ins?._TNRManager?.DoTracking(trackingType);
+
+    public static void DoTrackWithPara(string key, AnalyticsParameter[] parameters) => _Ins?._TNRManager?.DoTrackWithPara(key, parameters);
+
+    public static bool IsVibrationMute() => AudioManager._IsVibrationMute;
+
+    public static bool IsOneShotMute() => AudioManager._IsOneShotMute;
+
+    public static bool IsBackGroundMute() => AudioManager._IsBackGroundMute;
+
+    public static void PlaySoundOneShot(UISoundType type) => AudioManager.PlaySoundOneShot(type);
+
+    public static void PlayVibration()
+    {
+    }
+
+    public static void MuteMusic() => AudioManager.MuteBackgroundOnly();
+
+    public static void UnMuteMusic() => AudioManager.UnMuteBackgroundOnly();
+
+    public static void MuteVibration() => AudioManager.MuteVibrationOnly();
+
+    public static void UnMuteVibration() => AudioManager.UnMuteVibrationOnly();
+
+    public static void MuteSFX() => AudioManager.MuteOneShotOnly();
+
+    public static void UnMuteSFX() => AudioManager.UnMuteOneShotOnly();
+
+    /// <summary>The stored language id; on the first start 0 is stored and returned.</summary>
+    public static int GetLocalize()
+    {
+        int id = RecordStore.Settings.GetInt(Constant.Pre_Localization, -1);
+        if (id == -1)
+        {
+            SaveLocalize(0);
+            return 0;
+        }
+
+        return id;
+    }
+
+    public static void SaveLocalize(int localId) => RecordStore.Settings.SetInt(Constant.Pre_Localization, localId);
+
+    public static void ChangeLanguage(int id) => _Ins?.StartRoutine(_Ins.SetLocal(id, true));
+
+    public static void MakeTranslation(string key, Action<string>? callBack)
+    {
+    }
+
+    public static void AddToList<T>(List<T> list, T item)
+        where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                return;
+            }
+        }
+
+        list.Add(item);
+    }
+
+    public static void RemoveFromList<T>(List<T> list, T item)
+        where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    public static void ClearList<T>(List<T> list) => list.Clear();
+
+    /// <summary>Forgets the hub and empties every static list and bus (tests).</summary>
+    internal static void ResetStatics()
+    {
+        _Ins = null;
+        ListPlayerUnit.Clear();
+        ListEnemyUnit.Clear();
+        ListWeapon.Clear();
+        ListProjectile.Clear();
+        ListBuffItem.Clear();
+        OnBattleStateChange.Clear();
+        _reportedNoMap = false;
+        _reportedNoAds = false;
+    }
+
+    public void SetGameState(GameState newState)
+    {
+        _currentGameState = newState;
+        if (newState == GameState.Playing)
+        {
+            SceneObject.World.Clock.TimeScale = 1f;
+        }
+        else if (newState == GameState.Pause)
+        {
+            SceneObject.World.Clock.TimeScale = 0f;
+        }
+    }
+
+    /// <summary>Stores and announces the state; <see cref="BattleState.None"/> first clears the battlefield.</summary>
+    public void SetBattleState(BattleState newState)
+    {
+        _currentBattleState = newState;
+        if (newState == BattleState.None)
+        {
+            CleanUpObjectPool();
+            _perkManager!.ClearPerkHistory();
+        }
+
+        OnBattleStateChange.Publish(_currentBattleState);
+    }
+
+    /// <summary>Stores the chosen level and resets the HUD's experience bar to level 1.</summary>
+    public void SetCurrentMapLevel(int level)
+    {
+        _currentLevel = level;
+        UIGamePlayManager.ExpBar.Initialize(1);
+    }
+
+    protected override void OnCreated()
+    {
+        if (_Ins != null && _Ins.IsAlive)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+
+        _Ins = this;
+        if (SocialSdk.IsInitialized)
+        {
+            SocialSdk.ActivateApp();
+        }
+        else
+        {
+            SocialSdk.Init(SocialSdk.ActivateApp);
+        }
+
+        SceneObject.MarkPersistent();
+    }
+
+    protected override void OnStart() => StartRoutine(StartUp());
+
+    protected override void OnApplicationQuit()
+    {
+        // Whatever was stored without a save (language id, vibration mute) goes to disk now.
+        SceneObject.World.Settings.Flush();
+    }
+
+    private static void ReportNoAds()
+    {
+        if (!_reportedNoAds)
+        {
+            _reportedNoAds = true;
+            Log.Warning("[GM] No ad manager is set; ads report success without one.");
+        }
+    }
+
+    private IEnumerator StartUp()
+    {
+        SceneObject.World.Clock.TargetFrameRate = 70;
+
+        // Screen sleep is a phone setting; a desktop window does not put the screen to sleep.
+        _DataManager!.LoadLocalData();
+        StartRoutine(SetLocal(GetLocalize(), true));
+        _analyticsServiceManager?.CheckDependencies();
+        yield return null;
+        _AdsManager!.InitAds();
+        yield return new WaitSeconds(2.1f);
+        _SceneManager!.LoadScene(SceneMainMenu);
+    }
+
+    private void SetLocalize(int localId, bool OnSave) => StartRoutine(SetLocal(localId, OnSave));
+
+    private IEnumerator SetLocal(int LocalId, bool OnSave)
+    {
+        yield return null;
+        if (OnSave)
+        {
+            SaveLocalize(LocalId);
+        }
+    }
+
+    private void PauseGame() => SceneObject.World.Clock.TimeScale = 0f;
+
+    private void ResumeGame() => SceneObject.World.Clock.TimeScale = 1f;
+
+    private void CleanUpObjectPool()
+    {
+        DespawnObject(ListPlayerUnit);
+        DespawnObject(ListEnemyUnit);
+        DespawnObject(ListProjectile);
+        DespawnObject(ListBuffItem);
+        ClearList(ListPlayerUnit);
+        ClearList(ListEnemyUnit);
+        ClearList(ListProjectile);
+        ClearList(ListBuffItem);
+
+        var map = MapManager.Instance;
+        if (map == null || !map.IsAlive)
+        {
+            // Leaving from anywhere but a live battle: there is no battlefield to clear.
+            if (!_reportedNoMap)
+            {
+                _reportedNoMap = true;
+                Log.Info("[GM] No battle map is loaded; its clean-up was skipped.");
+            }
+
+            return;
+        }
+
+        map.ClearObjectPools();
+    }
+
+    private static void DespawnObject<T>(List<T>? list)
+        where T : Component
+    {
+        if (list == null || list.Count == 0)
+        {
+            return;
+        }
+
+        var spawner = PersistentSingleton<Spawner>.Instance;
+
+        // Emptied first: an element's own return-to-pool step that removes it from this list finds nothing to remove.
+        var copy = list.ToArray();
+        list.Clear();
+        foreach (var element in copy)
+        {
+            if (Component.IsNullOrDestroyed(element))
+            {
+                continue;
+            }
+
+            if (spawner == null)
+            {
+                element.SceneObject.Destroy();
+                continue;
+            }
+
+            try
+            {
+                spawner.Despawn(element);
+            }
+            catch (Exception ex)
+            {
+                Log.Warning($"[GM] Despawning '{element.SceneObject.Name}' failed ({ex.Message}); destroyed it instead.");
+                if (element.IsAlive)
+                {
+                    element.SceneObject.Destroy();
+                }
+            }
+        }
+    }
+}

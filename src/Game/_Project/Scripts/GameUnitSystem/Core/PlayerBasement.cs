@@ -1,0 +1,8 @@
+using Railguard.Platform.Scenes;
+
+namespace Tavix.Utilities.GameUnitSystem;
+
+// Stand-in until the player base lands: only what the hub needs.
+public class PlayerBasement : PlayerUnit
+{
+}

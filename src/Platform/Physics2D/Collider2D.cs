@@ -13,6 +13,7 @@ public abstract class Collider2D : Component
 {
     private bool _isTrigger;
     private Vector2 _offset;
+    private ContactReceivers? _receivers;
 
     private protected Collider2D()
     {
@@ -58,6 +59,9 @@ public abstract class Collider2D : Component
     internal int Slot { get; set; } = -1;
 
     internal int Serial { get; set; }
+
+    /// <summary>The components of this collider's object that hear of its contacts.</summary>
+    internal ContactReceivers Receivers => (_receivers ??= new ContactReceivers()).For(SceneObject);
 
     protected sealed override void OnEnabled() => Physics2DWorld.Of(SceneObject.World).Register(this);
 

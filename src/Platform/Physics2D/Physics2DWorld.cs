@@ -33,9 +33,6 @@ public sealed class Physics2DWorld : IFrameSystem
     private readonly ContactTracker2D _contacts = new();
     private readonly List<RigidBody2D> _bodies = new();
     private readonly List<Collider2D> _colliderBuffer = new();
-    private readonly List<ITriggerEnter2D> _enterReceivers = new();
-    private readonly List<ITriggerExit2D> _exitReceivers = new();
-    private readonly List<ICollisionEnter2D> _collisionReceivers = new();
 
     private readonly SlotTable _slots = new(64);
     private Collider2D?[] _colliders = new Collider2D?[64];
@@ -400,22 +397,14 @@ public sealed class Physics2DWorld : IFrameSystem
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsCurrent(int slot, int serial) => _serials[slot] == serial;
 
-    private void Deliver(Collider2D receiver, Collider2D other, ContactEventKind kind)
+    private static void Deliver(Collider2D receiver, Collider2D other, ContactEventKind kind)
     {
-        var target = receiver.SceneObject;
+        var receivers = receiver.Receivers;
         switch (kind)
         {
             case ContactEventKind.TriggerEnter:
-                // The object's component lookup is cached, so most objects (without receivers) cost one lookup.
-                if (target.GetComponent<ITriggerEnter2D>() == null)
+                foreach (var r in receivers.Enter)
                 {
-                    return;
-                }
-
-                target.GetComponents(_enterReceivers);
-                for (int i = 0; i < _enterReceivers.Count; i++)
-                {
-                    var r = _enterReceivers[i];
                     if (IsLiveReceiver(r))
                     {
                         try
@@ -424,24 +413,16 @@ public sealed class Physics2DWorld : IFrameSystem
                         }
                         catch (Exception ex)
                         {
-                            Report(r, nameof(ITriggerEnter2D.OnTriggerEnter2D), target, ex);
+                            Report(r, nameof(ITriggerEnter2D.OnTriggerEnter2D), receiver.SceneObject, ex);
                         }
                     }
                 }
 
-                _enterReceivers.Clear();
                 break;
 
             case ContactEventKind.TriggerExit:
-                if (target.GetComponent<ITriggerExit2D>() == null)
+                foreach (var r in receivers.Exit)
                 {
-                    return;
-                }
-
-                target.GetComponents(_exitReceivers);
-                for (int i = 0; i < _exitReceivers.Count; i++)
-                {
-                    var r = _exitReceivers[i];
                     if (IsLiveReceiver(r))
                     {
                         try
@@ -450,25 +431,17 @@ public sealed class Physics2DWorld : IFrameSystem
                         }
                         catch (Exception ex)
                         {
-                            Report(r, nameof(ITriggerExit2D.OnTriggerExit2D), target, ex);
+                            Report(r, nameof(ITriggerExit2D.OnTriggerExit2D), receiver.SceneObject, ex);
                         }
                     }
                 }
 
-                _exitReceivers.Clear();
                 break;
 
             case ContactEventKind.CollisionEnter:
-                if (target.GetComponent<ICollisionEnter2D>() == null)
-                {
-                    return;
-                }
-
-                target.GetComponents(_collisionReceivers);
                 var collision = new Collision2D(receiver, other);
-                for (int i = 0; i < _collisionReceivers.Count; i++)
+                foreach (var r in receivers.Collision)
                 {
-                    var r = _collisionReceivers[i];
                     if (IsLiveReceiver(r))
                     {
                         try
@@ -477,12 +450,11 @@ public sealed class Physics2DWorld : IFrameSystem
                         }
                         catch (Exception ex)
                         {
-                            Report(r, nameof(ICollisionEnter2D.OnCollisionEnter2D), target, ex);
+                            Report(r, nameof(ICollisionEnter2D.OnCollisionEnter2D), receiver.SceneObject, ex);
                         }
                     }
                 }
 
-                _collisionReceivers.Clear();
                 break;
         }
     }

@@ -226,6 +226,25 @@ public sealed class ContactTests : Physics2DFixture
     }
 
     [Fact]
+    public void ReceiversAddedOrRemovedBetweenStepsAreHeardOrNot()
+    {
+        var trigger = Circle("T", Vector2.Zero, trigger: true);
+        var first = Record(trigger);
+        var unit = Circle("U", new Vector2(0.5f, 0));
+        FixedStep();
+        Assert.Equal(new[] { "T+U" }, _journal);
+
+        // A second listener joins, the first leaves.
+        var second = trigger.SceneObject.AddComponent<ContactRecorder>(r => r.Journal = new List<string>());
+        trigger.SceneObject.RemoveComponent(first);
+        MoveTo(unit, 5f, 0f);
+        FixedStep();
+
+        Assert.Equal(new[] { "T+U" }, _journal);
+        Assert.Equal(new[] { "T-U" }, second.Journal);
+    }
+
+    [Fact]
     public void ContactsRunInsideTheFrameLoopAfterTheFixedSteps()
     {
         var trigger = Circle("T", Vector2.Zero, trigger: true);

@@ -43,12 +43,15 @@ internal static class PhysicsField
 /// </list>
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn]
+[MedianColumn]
 public class PhysicsOverlapBenchmarks
 {
     private const int QueryCount = 1000;
     private const float QueryRadius = 7f;
 
     private readonly List<Collider2D> _results = new(1024);
+    private List<Collider2D>[] _ownResults = null!;
     private readonly List<int> _aetherResults = new(1024);
     private HeadlessHost _host = null!;
     private Physics2DWorld _physics = null!;
@@ -103,6 +106,11 @@ public class PhysicsOverlapBenchmarks
         }
 
         _aetherCallback = AetherVisit;
+        _ownResults = new List<Collider2D>[QueryCount];
+        for (int i = 0; i < QueryCount; i++)
+        {
+            _ownResults[i] = new List<Collider2D>(256);
+        }
 
         long ours = Railguard_OverlapCircle();
         long theirs = Aether_Query();
@@ -124,6 +132,22 @@ public class PhysicsOverlapBenchmarks
         for (int i = 0; i < _centers.Length; i++)
         {
             hits += _physics.OverlapCircle(_centers[i], QueryRadius, _masks[i], _results);
+        }
+
+        return hits;
+    }
+
+    /// <summary>
+    /// As above, but each query keeps its own buffer, as each target detector does, and nothing moves between
+    /// frames: the best case, where a buffer already holds this frame's answer.
+    /// </summary>
+    [Benchmark]
+    public long Railguard_OverlapCircle_OwnBuffers()
+    {
+        long hits = 0;
+        for (int i = 0; i < _centers.Length; i++)
+        {
+            hits += _physics.OverlapCircle(_centers[i], QueryRadius, _masks[i], _ownResults[i]);
         }
 
         return hits;
@@ -168,6 +192,8 @@ public class PhysicsOverlapBenchmarks
 /// physics finds the trigger contacts and reports the new ones. Target: at most 1 ms.
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn]
+[MedianColumn]
 public class PhysicsTriggerStepBenchmarks
 {
     private const int ProjectileCount = 2000;

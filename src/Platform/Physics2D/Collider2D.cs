@@ -7,12 +7,13 @@ namespace Railguard.Platform.Physics2D;
 /// A 2D shape on a scene object, found by overlap queries and taking part in contacts while it is live (enabled,
 /// on an active object). Its layer is the object's layer. It follows its transform at every fixed step, when it
 /// becomes live, when its own settings change, when its rigid body is moved, and on
-/// <see cref="Physics2DWorld.SyncTransforms"/>; a transform moved in between is seen at the next of these.
+/// <see cref="Physics2DWorld.RefreshFromTransforms"/>; a transform moved in between is seen at the next of these.
 /// </summary>
 public abstract class Collider2D : Component
 {
     private bool _isTrigger;
     private Vector2 _offset;
+    private ContactReceivers? _receivers;
 
     private protected Collider2D()
     {
@@ -58,6 +59,9 @@ public abstract class Collider2D : Component
     internal int Slot { get; set; } = -1;
 
     internal int Serial { get; set; }
+
+    /// <summary>The components of this collider's object that hear of its contacts.</summary>
+    internal ContactReceivers Receivers => (_receivers ??= new ContactReceivers()).For(SceneObject);
 
     protected sealed override void OnEnabled() => Physics2DWorld.Of(SceneObject.World).Register(this);
 

@@ -113,13 +113,6 @@ internal sealed class ContactTracker2D
         (_previous, _current) = (_current, _previous);
     }
 
-    public void Clear()
-    {
-        _previous.Clear();
-        _current.Clear();
-        _eventCount = 0;
-    }
-
     private void AddEvent(in Contact2D contact, ContactEventKind kind)
     {
         if (_eventCount == _events.Length)
@@ -141,9 +134,12 @@ internal sealed class ContactTracker2D
 
         private int[] _next = new int[64];
 
-        // Per slot: its first contact, and the serial it had then (a slot handed to a newcomer has no contacts yet).
+        // Per slot: its latest contact, the serial it had then, and the stamp of the step that wrote them
+        // (a head from an older step is stale; nothing per slot needs resetting).
         private int[] _head = Array.Empty<int>();
         private int[] _headSerial = Array.Empty<int>();
+        private int[] _headStamp = Array.Empty<int>();
+        private int _stamp = 1;
 
         public void EnsureSlots(int capacity)
         {
@@ -154,12 +150,13 @@ internal sealed class ContactTracker2D
 
             Array.Resize(ref _head, capacity);
             Array.Resize(ref _headSerial, capacity);
+            Array.Resize(ref _headStamp, capacity);
         }
 
         public void Clear()
         {
-            // Heads are told stale by their serial and by the count, so nothing per slot needs resetting.
             Count = 0;
+            _stamp++;
         }
 
         public void Add(in Contact2D contact)
@@ -175,29 +172,24 @@ internal sealed class ContactTracker2D
             int index = Count++;
             Contacts[index] = contact;
             Seen[index] = false;
+
+            // Within one step a slot keeps its serial: no registration happens while contacts are found.
             int slot = contact.SlotA;
-            int head = _head[slot];
-            bool listed = _headSerial[slot] == contact.SerialA && head < index && head != None && Contacts[head].SlotA == slot && Contacts[head].SerialA == contact.SerialA;
-            _next[index] = listed ? head : None;
+            _next[index] = _headStamp[slot] == _stamp ? _head[slot] : None;
             _head[slot] = index;
             _headSerial[slot] = contact.SerialA;
+            _headStamp[slot] = _stamp;
         }
 
         /// <summary>The index of the contact between the two, or none.</summary>
         public int Find(int slotA, int serialA, int slotB, int serialB)
         {
-            if (_headSerial[slotA] != serialA)
+            if (_headStamp[slotA] != _stamp || _headSerial[slotA] != serialA)
             {
                 return None;
             }
 
-            int i = _head[slotA];
-            if (i < 0 || i >= Count || Contacts[i].SlotA != slotA || Contacts[i].SerialA != serialA)
-            {
-                return None;
-            }
-
-            for (; i != None; i = _next[i])
+            for (int i = _head[slotA]; i != None; i = _next[i])
             {
                 ref Contact2D c = ref Contacts[i];
                 if (c.SlotB == slotB && c.SerialB == serialB)

@@ -94,7 +94,8 @@ internal sealed class LayeredGrid2D
 
     /// <summary>
     /// Visits each pair that may touch once, over the pairs of layers whose rows in <paramref name="collisionRows"/>
-    /// say they collide and where at least one side has a trigger or a body.
+    /// say they collide and where at least one side has a trigger or a body. Which entry of a pair comes first
+    /// is not fixed: visitors treat both sides alike.
     /// </summary>
     public void FindPairs<TVisitor>(int[] collisionRows, ref TVisitor visitor)
         where TVisitor : struct, IPairVisitor
@@ -122,9 +123,14 @@ internal sealed class LayeredGrid2D
                 {
                     gridA.FindPairs(ref visitor);
                 }
+                else if (gridA.Count <= gridB.Count)
+                {
+                    // Work per entry of the outer grid: the smaller one goes outside.
+                    gridA.FindPairsWith(gridB, ref visitor);
+                }
                 else
                 {
-                    gridA.FindPairsWith(gridB, ref visitor);
+                    gridB.FindPairsWith(gridA, ref visitor);
                 }
             }
         }

@@ -33,10 +33,8 @@ public sealed class Physics2DWorld : IFrameSystem
     private readonly ContactTracker2D _contacts = new();
     private readonly List<RigidBody2D> _bodies = new();
     private readonly List<Collider2D> _colliderBuffer = new();
-    private readonly List<ITriggerEnter2D> _enterReceivers = new();
-    private readonly List<ITriggerExit2D> _exitReceivers = new();
-    private readonly List<ICollisionEnter2D> _collisionReceivers = new();
 
+    private readonly SlotTable _slots = new(64);
     private Collider2D?[] _colliders = new Collider2D?[64];
     private WorldShape2D[] _shapes = new WorldShape2D[64];
     private int[] _serials = new int[64];
@@ -44,18 +42,9 @@ public sealed class Physics2DWorld : IFrameSystem
     // The object of each slot, by id: colliders of one object never touch each other.
     private long[] _objectIds = new long[64];
 
-    // Live slots, densely packed, and each slot's place among them.
-    private int[] _live = new int[64];
-    private int[] _liveIndex = new int[64];
-    private int _liveCount;
-
-    // One bit per slot: set when the slot is free.
-    private ulong[] _freeSlots = new ulong[1];
-
     // One bit per slot: the hits of the query in progress.
     private ulong[] _hits = new ulong[1];
     private int _nextSerial;
-    private int _slotHighWater;
     private bool _dispatching;
 
     public Physics2DWorld(Physics2DSettings? settings = null)
@@ -64,7 +53,6 @@ public sealed class Physics2DWorld : IFrameSystem
         _grid = new LayeredGrid2D(Settings.CellSize);
         _grid.EnsureSlots(_colliders.Length);
         _contacts.EnsureSlots(_colliders.Length);
-        GrowSlots(0, _colliders.Length);
     }
 
     public Physics2DSettings Settings { get; }
@@ -72,7 +60,7 @@ public sealed class Physics2DWorld : IFrameSystem
     public LayerCollisionMatrix LayerCollisions => Settings.LayerCollisions;
 
     /// <summary>Colliders in the world now.</summary>
-    public int ColliderCount => _liveCount;
+    public int ColliderCount => _slots.LiveCount;
 
     /// <summary>Rigid bodies in the world now.</summary>
     public int BodyCount => _bodies.Count;
@@ -91,12 +79,13 @@ public sealed class Physics2DWorld : IFrameSystem
     public int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        results.Clear();
         if (!Search(center, radius, layerMask))
         {
+            results.Clear();
             return 0;
         }
 
+        // Sized in place rather than cleared: entries that already hold the right collider are not written again.
         CollectionsMarshal.SetCount(results, CountHits());
         return Collect(CollectionsMarshal.AsSpan(results));
     }
@@ -112,11 +101,11 @@ public sealed class Physics2DWorld : IFrameSystem
     }
 
     /// <summary>Brings every live collider in line with its transform now.</summary>
-    public void SyncTransforms()
+    public void RefreshFromTransforms()
     {
-        for (int i = 0; i < _liveCount; i++)
+        foreach (int slot in _slots.Live)
         {
-            Sync(_live[i]);
+            Sync(slot);
         }
     }
 
@@ -135,7 +124,7 @@ public sealed class Physics2DWorld : IFrameSystem
             _bodies[i].Integrate(delta, gravity);
         }
 
-        SyncTransforms();
+        RefreshFromTransforms();
         FindContacts();
         Dispatch();
     }
@@ -147,12 +136,15 @@ public sealed class Physics2DWorld : IFrameSystem
             return;
         }
 
-        int slot = TakeSlot();
+        int slot = _slots.Take();
+        if (_slots.Capacity > _colliders.Length)
+        {
+            Grow(_slots.Capacity);
+        }
+
         _colliders[slot] = collider;
         _serials[slot] = ++_nextSerial;
         _objectIds[slot] = collider.SceneObject.Id;
-        _liveIndex[slot] = _liveCount;
-        _live[_liveCount++] = slot;
         collider.Slot = slot;
         collider.Serial = _serials[slot];
         collider.Physics = this;
@@ -178,12 +170,7 @@ public sealed class Physics2DWorld : IFrameSystem
         _grid.Remove(slot);
         _colliders[slot] = null;
         _serials[slot] = 0;
-
-        int index = _liveIndex[slot];
-        int last = _live[--_liveCount];
-        _live[index] = last;
-        _liveIndex[last] = index;
-        _freeSlots[slot >> 6] |= 1UL << slot;
+        _slots.Release(slot);
 
         collider.AttachedBody?.Colliders.Remove(collider);
         collider.AttachedBody = null;
@@ -262,7 +249,7 @@ public sealed class Physics2DWorld : IFrameSystem
     /// <summary>Marks the hits of a circle query in the hit bits; false when the query cannot hit anything.</summary>
     private bool Search(Vector2 center, float radius, int layerMask)
     {
-        if (!(radius >= 0f) || _liveCount == 0 || layerMask == 0)
+        if (!(radius >= 0f) || _slots.LiveCount == 0 || layerMask == 0)
         {
             return false;
         }
@@ -306,8 +293,15 @@ public sealed class Physics2DWorld : IFrameSystem
             int baseSlot = w << 6;
             while (bits != 0 && written < capacity)
             {
-                // Hits are live slots, so the entries are set.
-                Unsafe.Add(ref output, written++) = Unsafe.Add(ref colliders, baseSlot + BitOperations.TrailingZeroCount(bits))!;
+                // Hits are live slots, so the entries are set. A buffer reused by the same caller mostly holds
+                // the same colliders as last time: skipping equal writes skips their write barriers.
+                Collider2D hit = Unsafe.Add(ref colliders, baseSlot + BitOperations.TrailingZeroCount(bits))!;
+                ref Collider2D place = ref Unsafe.Add(ref output, written++);
+                if (!ReferenceEquals(place, hit))
+                {
+                    place = hit;
+                }
+
                 bits &= bits - 1;
             }
         }
@@ -316,7 +310,7 @@ public sealed class Physics2DWorld : IFrameSystem
     }
 
     /// <summary>Words of the hit bits that can hold a hit: up to the highest slot ever handed out.</summary>
-    private int HitWords => (_slotHighWater + 63) >> 6;
+    private int HitWords => (_slots.HighWater + 63) >> 6;
 
     private void Sync(int slot)
     {
@@ -403,16 +397,14 @@ public sealed class Physics2DWorld : IFrameSystem
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsCurrent(int slot, int serial) => _serials[slot] == serial;
 
-    private void Deliver(Collider2D receiver, Collider2D other, ContactEventKind kind)
+    private static void Deliver(Collider2D receiver, Collider2D other, ContactEventKind kind)
     {
-        var target = receiver.SceneObject;
+        var receivers = receiver.Receivers;
         switch (kind)
         {
             case ContactEventKind.TriggerEnter:
-                target.GetComponents(_enterReceivers);
-                for (int i = 0; i < _enterReceivers.Count; i++)
+                foreach (var r in receivers.Enter)
                 {
-                    var r = _enterReceivers[i];
                     if (IsLiveReceiver(r))
                     {
                         try
@@ -421,19 +413,16 @@ public sealed class Physics2DWorld : IFrameSystem
                         }
                         catch (Exception ex)
                         {
-                            Report(r, nameof(ITriggerEnter2D.OnTriggerEnter2D), target, ex);
+                            Report(r, nameof(ITriggerEnter2D.OnTriggerEnter2D), receiver.SceneObject, ex);
                         }
                     }
                 }
 
-                _enterReceivers.Clear();
                 break;
 
             case ContactEventKind.TriggerExit:
-                target.GetComponents(_exitReceivers);
-                for (int i = 0; i < _exitReceivers.Count; i++)
+                foreach (var r in receivers.Exit)
                 {
-                    var r = _exitReceivers[i];
                     if (IsLiveReceiver(r))
                     {
                         try
@@ -442,20 +431,17 @@ public sealed class Physics2DWorld : IFrameSystem
                         }
                         catch (Exception ex)
                         {
-                            Report(r, nameof(ITriggerExit2D.OnTriggerExit2D), target, ex);
+                            Report(r, nameof(ITriggerExit2D.OnTriggerExit2D), receiver.SceneObject, ex);
                         }
                     }
                 }
 
-                _exitReceivers.Clear();
                 break;
 
             case ContactEventKind.CollisionEnter:
-                target.GetComponents(_collisionReceivers);
                 var collision = new Collision2D(receiver, other);
-                for (int i = 0; i < _collisionReceivers.Count; i++)
+                foreach (var r in receivers.Collision)
                 {
-                    var r = _collisionReceivers[i];
                     if (IsLiveReceiver(r))
                     {
                         try
@@ -464,12 +450,11 @@ public sealed class Physics2DWorld : IFrameSystem
                         }
                         catch (Exception ex)
                         {
-                            Report(r, nameof(ICollisionEnter2D.OnCollisionEnter2D), target, ex);
+                            Report(r, nameof(ICollisionEnter2D.OnCollisionEnter2D), receiver.SceneObject, ex);
                         }
                     }
                 }
 
-                _collisionReceivers.Clear();
                 break;
         }
     }
@@ -479,48 +464,15 @@ public sealed class Physics2DWorld : IFrameSystem
     private static void Report(object receiver, string hook, SceneObject target, Exception ex) =>
         Log.Error($"[Physics2D] {receiver.GetType().Name}.{hook} on '{target.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 
-    private int TakeSlot()
+    private void Grow(int size)
     {
-        for (int w = 0; w < _freeSlots.Length; w++)
-        {
-            ulong bits = _freeSlots[w];
-            if (bits != 0)
-            {
-                _freeSlots[w] = bits & (bits - 1);
-                int slot = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                _slotHighWater = Math.Max(_slotHighWater, slot + 1);
-                return slot;
-            }
-        }
-
-        int old = _colliders.Length;
-        int size = old * 2;
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _serials, size);
         Array.Resize(ref _objectIds, size);
-        Array.Resize(ref _live, size);
-        Array.Resize(ref _liveIndex, size);
+        Array.Resize(ref _hits, (size + 63) >> 6);
         _grid.EnsureSlots(size);
         _contacts.EnsureSlots(size);
-        GrowSlots(old, size);
-        return TakeSlot();
-    }
-
-    /// <summary>Widens the bit sets to cover <paramref name="to"/> slots and marks slots from <paramref name="from"/> on free.</summary>
-    private void GrowSlots(int from, int to)
-    {
-        int words = (to + 63) >> 6;
-        if (words > _freeSlots.Length)
-        {
-            Array.Resize(ref _freeSlots, words);
-            Array.Resize(ref _hits, words);
-        }
-
-        for (int s = from; s < to; s++)
-        {
-            _freeSlots[s >> 6] |= 1UL << s;
-        }
     }
 
     private readonly struct CircleQuery : ICircleVisitor
@@ -585,7 +537,7 @@ public sealed class Physics2DWorld : IFrameSystem
             float dx = a.X - b.X;
             float dy = a.Y - b.Y;
             float reach = a.Extent + b.Extent;
-            if (dx * dx + dy * dy > reach * reach)
+            if (!(dx * dx + dy * dy <= reach * reach))
             {
                 return;
             }

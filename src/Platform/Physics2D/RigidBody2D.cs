@@ -3,7 +3,7 @@ using Railguard.Platform.Scenes;
 
 namespace Railguard.Platform.Physics2D;
 
-public enum RigidBodyType2D
+public enum RigidBodyKind2D
 {
     /// <summary>Moved by its velocity; impulses and gravity change the velocity.</summary>
     Dynamic,
@@ -22,7 +22,7 @@ public sealed class RigidBody2D : Component
     private float _mass = 1f;
     private readonly List<Collider2D> _colliders = new(1);
 
-    public RigidBodyType2D BodyType { get; set; } = RigidBodyType2D.Dynamic;
+    public RigidBodyKind2D Kind { get; set; } = RigidBodyKind2D.Dynamic;
 
     /// <summary>The object's world position in the plane. Setting it moves the object (keeping z) and its colliders at once.</summary>
     public Vector2 Position
@@ -70,7 +70,7 @@ public sealed class RigidBody2D : Component
     /// <summary>Changes the velocity of a dynamic body by impulse / mass at once. A kinematic body ignores it.</summary>
     public void AddImpulse(Vector2 impulse)
     {
-        if (BodyType == RigidBodyType2D.Dynamic)
+        if (Kind == RigidBodyKind2D.Dynamic)
         {
             LinearVelocity += impulse / _mass;
         }
@@ -83,7 +83,7 @@ public sealed class RigidBody2D : Component
     /// <summary>One fixed step of motion. Returns whether the object moved.</summary>
     internal bool Integrate(float delta, Vector2 gravity)
     {
-        if (BodyType == RigidBodyType2D.Dynamic && GravityScale != 0f)
+        if (Kind == RigidBodyKind2D.Dynamic && GravityScale != 0f)
         {
             LinearVelocity += gravity * (GravityScale * delta);
         }

@@ -66,8 +66,8 @@ internal interface IPairVisitor
 /// <summary>
 /// A uniform grid over the plane, hashed onto a fixed table of 64 x 64 buckets (cell coordinates wrap), so the
 /// world needs no bounds. Each entry lives in the one bucket of its centre; entries up to half a cell in extent
-/// can then only touch entries of the 3 x 3 buckets around them. Larger entries go to a separate list that every
-/// search also reads. Far-apart cells that share a bucket only cost extra candidates: visitors make the exact
+/// can then only touch entries of the 3 x 3 buckets around them. Larger entries (and entries at no finite place)
+/// go to a separate list that every search also reads. Far-apart cells that share a bucket only cost extra candidates: visitors make the exact
 /// tests. Searches skip the rows and columns outside the cells ever occupied. Nothing allocates once the buckets
 /// have grown to their working size.
 /// </summary>
@@ -90,6 +90,7 @@ internal sealed class SpatialHashGrid2D
     private int _occupiedCount;
     private int[] _bucketOf = Array.Empty<int>();
     private int[] _indexOf = Array.Empty<int>();
+    private ProxyFlags[] _flagsOf = Array.Empty<ProxyFlags>();
     private GridEntry[] _oversize = new GridEntry[4];
     private int _oversizeCount;
     private int _gridCount;
@@ -118,12 +119,8 @@ internal sealed class SpatialHashGrid2D
 
     public int Count => _gridCount + _oversizeCount;
 
-    public int OversizeCount => _oversizeCount;
-
     /// <summary>Entries that are triggers or have a body: without any, a layer pair with another such grid makes no contact.</summary>
     public int ActiveCount { get; private set; }
-
-    public bool Contains(int slot) => slot < _bucketOf.Length && _bucketOf[slot] != Absent;
 
     /// <summary>Makes room for slots below <paramref name="capacity"/>.</summary>
     public void EnsureSlots(int capacity)
@@ -137,6 +134,7 @@ internal sealed class SpatialHashGrid2D
         int size = Math.Max(capacity, Math.Max(16, old * 2));
         Array.Resize(ref _bucketOf, size);
         Array.Resize(ref _indexOf, size);
+        Array.Resize(ref _flagsOf, size);
         Array.Fill(_bucketOf, Absent, old, size - old);
     }
 
@@ -147,17 +145,22 @@ internal sealed class SpatialHashGrid2D
         EnsureSlots(slot + 1);
         int cx = CellOf(entry.X);
         int cy = CellOf(entry.Y);
-        int target = entry.Extent > _extentLimit ? Oversize : (cx & AxisMask) | ((cy & AxisMask) << AxisBits);
+        // Entries off the map (infinite or not a number) join the oversize list, where every test is exact.
+        bool placeable = entry.Extent <= _extentLimit && float.IsFinite(entry.X) && float.IsFinite(entry.Y);
+        int target = placeable ? (cx & AxisMask) | ((cy & AxisMask) << AxisBits) : Oversize;
         int current = _bucketOf[slot];
-        if (current != Absent && IsActive(EntryOf(slot).Flags))
+        ProxyFlags flags = entry.Flags;
+        if (current != Absent && IsActive(_flagsOf[slot]))
         {
             ActiveCount--;
         }
 
-        if (IsActive(entry.Flags))
+        if (IsActive(flags))
         {
             ActiveCount++;
         }
+
+        _flagsOf[slot] = flags;
 
         if (current == target)
         {
@@ -197,7 +200,9 @@ internal sealed class SpatialHashGrid2D
             int n = bucket.Count;
             if (bucket.Entries == null)
             {
-                bucket.Entries = new GridEntry[16];
+                // Room for twice the average load, so that buckets rarely grow later.
+                int average = _gridCount / Math.Max(1, _occupiedCount);
+                bucket.Entries = new GridEntry[(int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(8, 2 * average + 1))];
             }
             else if (n == bucket.Entries.Length)
             {
@@ -234,7 +239,7 @@ internal sealed class SpatialHashGrid2D
         int current = _bucketOf[slot];
         if (current != Absent)
         {
-            if (IsActive(EntryOf(slot).Flags))
+            if (IsActive(_flagsOf[slot]))
             {
                 ActiveCount--;
             }
@@ -242,13 +247,6 @@ internal sealed class SpatialHashGrid2D
             RemoveFrom(current, slot);
             _bucketOf[slot] = Absent;
         }
-    }
-
-    /// <summary>The stored entry of a slot; only valid for slots the grid contains.</summary>
-    public ref GridEntry EntryOf(int slot)
-    {
-        int current = _bucketOf[slot];
-        return ref current == Oversize ? ref _oversize[_indexOf[slot]] : ref _buckets[current].Entries![_indexOf[slot]];
     }
 
     /// <summary>
@@ -395,16 +393,18 @@ internal sealed class SpatialHashGrid2D
                 for (int i = 0; i < n; i++)
                 {
                     ref GridEntry a = ref entries[i];
+                    // Both extents are at most half a cell, so the reach is at most a cell each way: three cells at
+                    // most on each axis (the clamp also keeps a position at infinity from running away).
                     float reach = a.Extent + grow;
                     int x0 = CellOf(a.X - reach);
-                    int x1 = CellOf(a.X + reach);
                     int y0 = CellOf(a.Y - reach);
-                    int y1 = CellOf(a.Y + reach);
-                    for (int cy = y0; cy <= y1; cy++)
+                    int columns = (int)Math.Clamp((long)CellOf(a.X + reach) - x0, 0, 2);
+                    int rows = (int)Math.Clamp((long)CellOf(a.Y + reach) - y0, 0, 2);
+                    for (int dy = 0; dy <= rows; dy++)
                     {
-                        for (int cx = x0; cx <= x1; cx++)
+                        for (int dx = 0; dx <= columns; dx++)
                         {
-                            other.VisitBucket(in a, cx, cy, ref visitor);
+                            other.VisitBucket(in a, x0 + dx, y0 + dy, ref visitor);
                         }
                     }
                 }

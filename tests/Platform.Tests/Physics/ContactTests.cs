@@ -226,6 +226,25 @@ public sealed class ContactTests : Physics2DFixture
     }
 
     [Fact]
+    public void ReceiversAddedOrRemovedBetweenStepsAreHeardOrNot()
+    {
+        var trigger = Circle("T", Vector2.Zero, trigger: true);
+        var first = Record(trigger);
+        var unit = Circle("U", new Vector2(0.5f, 0));
+        FixedStep();
+        Assert.Equal(new[] { "T+U" }, _journal);
+
+        // A second listener joins, the first leaves.
+        var second = trigger.SceneObject.AddComponent<ContactRecorder>(r => r.Journal = new List<string>());
+        trigger.SceneObject.RemoveComponent(first);
+        MoveTo(unit, 5f, 0f);
+        FixedStep();
+
+        Assert.Equal(new[] { "T+U" }, _journal);
+        Assert.Equal(new[] { "T-U" }, second.Journal);
+    }
+
+    [Fact]
     public void ContactsRunInsideTheFrameLoopAfterTheFixedSteps()
     {
         var trigger = Circle("T", Vector2.Zero, trigger: true);
@@ -234,6 +253,21 @@ public sealed class ContactTests : Physics2DFixture
 
         Host.RunFrames(3);
         Assert.Equal(new[] { "T+U" }, _journal);
+    }
+
+    [Fact]
+    public void PositionsAtInfinityOrNotANumberNeitherHangNorTouch()
+    {
+        var trigger = Circle("T", Vector2.Zero, trigger: true);
+        Record(trigger);
+        Circle("inf", new Vector2(float.PositiveInfinity, 0f));
+        Circle("nan", new Vector2(float.NaN, 1f), trigger: true);
+        Box("huge", new Vector2(float.NegativeInfinity, float.PositiveInfinity), Vector2.One);
+
+        FixedStep();
+
+        Assert.Equal(Array.Empty<string>(), _journal);
+        Assert.Equal(new[] { "T" }, Names(Vector2.Zero, 1f));
     }
 
     [Fact]
@@ -279,7 +313,7 @@ public sealed class ContactTests : Physics2DFixture
         }
 
         // And the queries agree with the same plain search.
-        Physics.SyncTransforms();
+        Physics.RefreshFromTransforms();
         for (int q = 0; q < 50; q++)
         {
             Vector2 center = new(random.NextSingle() * 30f - 15f, random.NextSingle() * 30f - 15f);

@@ -110,7 +110,9 @@ public sealed class OverlapCircleTests : Physics2DFixture
 
         Assert.Equal(0, Physics.OverlapCircle(new Vector2(-30, 0), 1f, PhysicsLayers.All, results));
         Assert.Empty(results);
-        Assert.Equal(10, Physics.OverlapCircle(Vector2.Zero, 0.41f, PhysicsLayers.All, results));
+        Assert.Equal(20, Physics.OverlapCircle(Vector2.Zero, 3f, PhysicsLayers.All, results));
+        Assert.Equal(10, Physics.OverlapCircle(new Vector2(0.95f, 0f), 0.01f, PhysicsLayers.All, results));
+        Assert.Equal(Enumerable.Range(5, 10).Select(i => $"c{i}"), results.Select(c => c.Name));
         Assert.Equal(capacity, results.Capacity);
     }
 
@@ -152,7 +154,7 @@ public sealed class OverlapCircleTests : Physics2DFixture
     {
         var c = Circle("c", new Vector2(distance, 0), radius: 1f);
         c.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
-        Physics.SyncTransforms();
+        Physics.RefreshFromTransforms();
         Assert.Equal(found, Names(Vector2.Zero, 1f).Count == 1);
     }
 

@@ -6,13 +6,13 @@ namespace Railguard.Platform.Tests.Physics;
 
 public sealed class RigidBody2DTests : Physics2DFixture
 {
-    private static RigidBody2D Body(Vector2 position, float mass = 1f, RigidBodyType2D type = RigidBodyType2D.Dynamic)
+    private static RigidBody2D Body(Vector2 position, float mass = 1f, RigidBodyKind2D type = RigidBodyKind2D.Dynamic)
     {
         var o = Place("body", position);
         return o.AddComponent<RigidBody2D>(b =>
         {
             b.Mass = mass;
-            b.BodyType = type;
+            b.Kind = type;
         });
     }
 
@@ -33,7 +33,7 @@ public sealed class RigidBody2DTests : Physics2DFixture
     [Fact]
     public void AKinematicBodyIgnoresImpulses()
     {
-        var body = Body(Vector2.Zero, type: RigidBodyType2D.Kinematic);
+        var body = Body(Vector2.Zero, type: RigidBodyKind2D.Kinematic);
         body.AddImpulse(new Vector2(5f, 0f));
         Assert.Equal(Vector2.Zero, body.LinearVelocity);
     }

@@ -15,6 +15,9 @@ public class SceneObject
     private bool _activeInHierarchy;
     private bool _destroyRequested;
     private bool _destroyed;
+
+    // No destruction asked on this object or any ancestor; kept in step by the hierarchy refresh.
+    private bool _alive = true;
     private Scene? _rootScene;
     private int _layer;
 
@@ -52,6 +55,7 @@ public class SceneObject
             _rootScene.Roots.Add(this);
         }
 
+        _alive = parent == null || parent.SceneObject._alive;
         _activeInHierarchy = ComputeActiveInHierarchy();
     }
 
@@ -87,21 +91,7 @@ public class SceneObject
     public bool ActiveInHierarchy => _activeInHierarchy;
 
     /// <summary>False once destroyed or asked to be destroyed, or when an ancestor was.</summary>
-    public bool IsAlive
-    {
-        get
-        {
-            for (var o = this; o != null; o = o.Parent)
-            {
-                if (o._destroyRequested || o._destroyed)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-    }
+    public bool IsAlive => _alive;
 
     /// <summary>True for template objects and everything under them.</summary>
     public bool IsTemplate => Root.IsTemplateRoot;
@@ -407,13 +397,13 @@ public class SceneObject
             IsTemplateRoot = false;
         }
 
-        // An object inactive by its own flag stays inactive, with everything under it, wherever it goes.
-        if (!_activeSelf && !_activeInHierarchy)
-        {
-            return;
-        }
+        SetFlags(this);
 
-        RefreshTree();
+        // Under an object inactive by its own flag nothing was live or can become live, wherever it goes.
+        if (_activeSelf)
+        {
+            RefreshComponents(this);
+        }
     }
 
     internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
@@ -445,6 +435,8 @@ public class SceneObject
         }
 
         node._destroyed = true;
+        node._alive = false;
+        node._activeInHierarchy = false;
         var children = node.Transform.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
@@ -511,7 +503,16 @@ public class SceneObject
     private static void SetFlags(SceneObject node)
     {
         bool was = node._activeInHierarchy;
+        bool wasAlive = node._alive;
+        var parent = node.Transform.Parent;
+        node._alive = !node._destroyRequested && !node._destroyed && (parent == null || parent.SceneObject._alive);
         node._activeInHierarchy = node.ComputeActiveInHierarchy();
+        if (was == node._activeInHierarchy && wasAlive == node._alive)
+        {
+            // Nothing changed here, so nothing changes below.
+            return;
+        }
+
         if (was && !node._activeInHierarchy)
         {
             // Routines end with their object's deactivation.

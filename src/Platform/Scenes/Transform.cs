@@ -184,6 +184,12 @@ public class Transform
             }
         }
 
+        // Between two parents that sit at the world's origin unturned and unscaled, local placement is world placement.
+        if (keepWorld && IsIdentityPlacement(_parent) && IsIdentityPlacement(parent))
+        {
+            keepWorld = false;
+        }
+
         Vector3 worldPos = default;
         Quaternion worldRot = default;
         Vector3 worldScale = default;
@@ -295,6 +301,8 @@ public class Transform
 
     /// <summary>Rotation about z by <paramref name="degrees"/>.</summary>
     public static Quaternion RotationZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+
+    private static bool IsIdentityPlacement(Transform? t) => t == null || t.LocalToWorldMatrix.IsIdentity;
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

@@ -60,6 +60,31 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void ReparentingKeepsWorldPlacementBetweenPlainAndPlacedParents()
+    {
+        var plain = new SceneObject("plain");
+        var other = new SceneObject("other");
+        var placed = new SceneObject("placed");
+        placed.Transform.Position = new Vector3(1, -2, 0);
+        placed.Transform.LocalRotation = Transform.RotationZ(30);
+        var child = new SceneObject("c", plain.Transform);
+        child.Transform.LocalPosition = new Vector3(4, 5, 0);
+        child.Transform.LocalRotation = Transform.RotationZ(10);
+
+        child.Transform.SetParent(other.Transform);
+        Near(new Vector3(4, 5, 0), child.Transform.LocalPosition);
+        Near(new Vector3(4, 5, 0), child.Transform.Position);
+
+        child.Transform.SetParent(placed.Transform);
+        Near(new Vector3(4, 5, 0), child.Transform.Position);
+        Assert.Equal(10f, child.Transform.AngleZ, 3);
+
+        child.Transform.SetParent(plain.Transform);
+        Near(new Vector3(4, 5, 0), child.Transform.LocalPosition);
+        Assert.Equal(10f, child.Transform.LocalAngleZ, 3);
+    }
+
+    [Fact]
     public void MirroredParentFlipsChildren()
     {
         var parent = new SceneObject("p");

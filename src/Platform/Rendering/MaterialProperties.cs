@@ -53,16 +53,7 @@ public sealed class MaterialProperties
             return;
         }
 
-        int i = IndexOf(_floatNames, name);
-        if (i < 0)
-        {
-            i = _floatNames.Length;
-            Array.Resize(ref _floatNames, i + 1);
-            Array.Resize(ref _floatValues, i + 1);
-            _floatNames[i] = name;
-        }
-
-        _floatValues[i] = value;
+        Put(ref _floatNames, ref _floatValues, name, value);
     }
 
     /// <summary>The value set for <paramref name="name"/>, or 0 when none was.</summary>
@@ -87,16 +78,7 @@ public sealed class MaterialProperties
             return;
         }
 
-        int i = IndexOf(_colorNames, name);
-        if (i < 0)
-        {
-            i = _colorNames.Length;
-            Array.Resize(ref _colorNames, i + 1);
-            Array.Resize(ref _colorValues, i + 1);
-            _colorNames[i] = name;
-        }
-
-        _colorValues[i] = value;
+        Put(ref _colorNames, ref _colorValues, name, value);
     }
 
     /// <summary>The colour set for <paramref name="name"/>; white for the hit colour, clear for a name never set.</summary>
@@ -109,6 +91,20 @@ public sealed class MaterialProperties
 
         int i = IndexOf(_colorNames, name);
         return i < 0 ? Color.Clear : _colorValues[i];
+    }
+
+    private static void Put<T>(ref string[] names, ref T[] values, string name, T value)
+    {
+        int i = IndexOf(names, name);
+        if (i < 0)
+        {
+            i = names.Length;
+            Array.Resize(ref names, i + 1);
+            Array.Resize(ref values, i + 1);
+            names[i] = name;
+        }
+
+        values[i] = value;
     }
 
     private static int IndexOf(string[] names, string name)

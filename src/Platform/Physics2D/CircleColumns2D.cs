@@ -390,6 +390,17 @@ internal sealed class CircleColumns2D
                 return;
             }
 
+            if (Vector128.IsHardwareAccelerated)
+            {
+                // Four lanes at a time, as bytes.
+                uint low = lanes & 15;
+                PackHalf(ref blockSlots, low, ref end);
+                int lows = BitOperations.PopCount(low);
+                PackHalf(ref Unsafe.Add(ref blockSlots, 4), lanes >> 4, ref Unsafe.Add(ref end, lows));
+                Count += lows + BitOperations.PopCount(lanes >> 4);
+                return;
+            }
+
             int n = 0;
             for (int lane = 0; lane < Lanes; lane++)
             {
@@ -399,6 +410,14 @@ internal sealed class CircleColumns2D
 
             Count += n;
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PackHalf(ref int fourSlots, uint lanes, ref int end)
+    {
+        var slots = Vector128.LoadUnsafe(ref Unsafe.As<int, byte>(ref fourSlots));
+        var order = Vector128.LoadUnsafe(ref HalfPackOrder, lanes * 16);
+        Vector128.Shuffle(slots, order).StoreUnsafe(ref Unsafe.As<int, byte>(ref end));
     }
 
     private readonly struct SlotBits : IHitSink
@@ -426,6 +445,31 @@ internal sealed class CircleColumns2D
     private static ref int PackOrder => ref MemoryMarshal.GetArrayDataReference(PackOrders);
 
     private static readonly int[] PackOrders = MakePackOrders();
+
+    /// <summary>The same for four lanes, as the order of their bytes.</summary>
+    private static ref byte HalfPackOrder => ref MemoryMarshal.GetArrayDataReference(HalfPackOrders);
+
+    private static readonly byte[] HalfPackOrders = MakeHalfPackOrders();
+
+    private static byte[] MakeHalfPackOrders()
+    {
+        var orders = new byte[16 * 16];
+        int[] lanes = MakePackOrders();
+        for (int set = 0; set < 16; set++)
+        {
+            for (int k = 0; k < 4; k++)
+            {
+                // The order of eight lanes for a set of the low four starts with those four in packed order.
+                int lane = lanes[set * Lanes + k];
+                for (int b = 0; b < 4; b++)
+                {
+                    orders[set * 16 + k * 4 + b] = (byte)(lane * 4 + b);
+                }
+            }
+        }
+
+        return orders;
+    }
 
     private static int[] MakePackOrders()
     {

@@ -15,9 +15,9 @@ internal sealed class LayeredGrid2D
     // A layer of at most this many entries is always swept: a sweep of it costs less than a grid walk's set-up.
     private const int SmallLayer = CircleColumns2D.Lanes * 32;
 
-    // A grid walk costs about twelve times as much per entry it visits as a sweep per lane: sweep when the walk
-    // would visit more than a twelfth of the layer.
-    private const float SweepCost = 1f / 12f;
+    // A grid walk costs about twenty times as much per entry it visits as a sweep per lane: sweep when the walk
+    // would visit more than a twentieth of the layer.
+    private const float SweepCost = 1f / 20f;
 
     private readonly SpatialHashGrid2D?[] _layers = new SpatialHashGrid2D?[PhysicsLayers.Count];
     private readonly CircleColumns2D?[] _columns = new CircleColumns2D?[PhysicsLayers.Count];

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 
 namespace Railguard.Platform.Physics2D;
 
@@ -25,7 +24,7 @@ internal interface IShapeTest
 /// </summary>
 internal sealed class CircleColumns2D
 {
-    public const int Lanes = 8;
+    public const int Lanes = LanePacker.Lanes;
     private const int Absent = -1;
 
     private float[] _x = Array.Empty<float>();
@@ -164,7 +163,7 @@ internal sealed class CircleColumns2D
     public int Sweep<TTest>(float x, float y, float radius, Span<int> hits, ref TTest test)
         where TTest : struct, IShapeTest
     {
-        // Each block writes all eight lanes' slots and keeps the hits' (see SlotList): room for one block more.
+        // Each block writes all its lanes and keeps the hits (see LanePacker): room for one block more.
         if (hits.Length < Count + Lanes)
         {
             throw new ArgumentException("The hit list has no room for every entry and one block more.", nameof(hits));
@@ -362,10 +361,7 @@ internal sealed class CircleColumns2D
         void Add(uint lanes, ref int blockSlots);
     }
 
-    /// <summary>
-    /// Packs the hits' slots into a list without a branch per hit: all eight lanes of a block are written at the
-    /// end of the list, the hits first, and the count grows by the hits only.
-    /// </summary>
+    /// <summary>The hits' slots in a list, packed without a branch per hit (see <see cref="LanePacker"/>).</summary>
     private ref struct SlotList : IHitSink
     {
         private readonly ref int _hits;
@@ -378,46 +374,8 @@ internal sealed class CircleColumns2D
         public int Count { get; private set; }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Add(uint lanes, ref int blockSlots)
-        {
-            // At most every entry hits, and the list has room for that and a block more.
-            ref int end = ref Unsafe.Add(ref _hits, Count);
-            if (Avx2.IsSupported)
-            {
-                var packed = Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref blockSlots), Vector256.LoadUnsafe(ref PackOrder, lanes * Lanes));
-                packed.StoreUnsafe(ref end);
-                Count += BitOperations.PopCount(lanes);
-                return;
-            }
-
-            if (Vector128.IsHardwareAccelerated)
-            {
-                // Four lanes at a time, as bytes.
-                uint low = lanes & 15;
-                PackHalf(ref blockSlots, low, ref end);
-                int lows = BitOperations.PopCount(low);
-                PackHalf(ref Unsafe.Add(ref blockSlots, 4), lanes >> 4, ref Unsafe.Add(ref end, lows));
-                Count += lows + BitOperations.PopCount(lanes >> 4);
-                return;
-            }
-
-            int n = 0;
-            for (int lane = 0; lane < Lanes; lane++)
-            {
-                Unsafe.Add(ref end, n) = Unsafe.Add(ref blockSlots, lane);
-                n += (int)((lanes >> lane) & 1);
-            }
-
-            Count += n;
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void PackHalf(ref int fourSlots, uint lanes, ref int end)
-    {
-        var slots = Vector128.LoadUnsafe(ref Unsafe.As<int, byte>(ref fourSlots));
-        var order = Vector128.LoadUnsafe(ref HalfPackOrder, lanes * 16);
-        Vector128.Shuffle(slots, order).StoreUnsafe(ref Unsafe.As<int, byte>(ref end));
+        public void Add(uint lanes, ref int blockSlots) =>
+            Count += LanePacker.Pack(lanes, ref blockSlots, ref Unsafe.Add(ref _hits, Count));
     }
 
     private readonly struct SlotBits : IHitSink
@@ -439,61 +397,5 @@ internal sealed class CircleColumns2D
                 lanes &= lanes - 1;
             }
         }
-    }
-
-    /// <summary>For each set of lanes, the lanes in it in order, then the rest: the shuffle that packs a block's hits.</summary>
-    private static ref int PackOrder => ref MemoryMarshal.GetArrayDataReference(PackOrders);
-
-    private static readonly int[] PackOrders = MakePackOrders();
-
-    /// <summary>The same for four lanes, as the order of their bytes.</summary>
-    private static ref byte HalfPackOrder => ref MemoryMarshal.GetArrayDataReference(HalfPackOrders);
-
-    private static readonly byte[] HalfPackOrders = MakeHalfPackOrders();
-
-    private static byte[] MakeHalfPackOrders()
-    {
-        var orders = new byte[16 * 16];
-        int[] lanes = MakePackOrders();
-        for (int set = 0; set < 16; set++)
-        {
-            for (int k = 0; k < 4; k++)
-            {
-                // The order of eight lanes for a set of the low four starts with those four in packed order.
-                int lane = lanes[set * Lanes + k];
-                for (int b = 0; b < 4; b++)
-                {
-                    orders[set * 16 + k * 4 + b] = (byte)(lane * 4 + b);
-                }
-            }
-        }
-
-        return orders;
-    }
-
-    private static int[] MakePackOrders()
-    {
-        var orders = new int[(1 << Lanes) * Lanes];
-        for (int set = 0; set < 1 << Lanes; set++)
-        {
-            int n = 0;
-            for (int lane = 0; lane < Lanes; lane++)
-            {
-                if ((set & (1 << lane)) != 0)
-                {
-                    orders[set * Lanes + n++] = lane;
-                }
-            }
-
-            for (int lane = 0; lane < Lanes; lane++)
-            {
-                if ((set & (1 << lane)) == 0)
-                {
-                    orders[set * Lanes + n++] = lane;
-                }
-            }
-        }
-
-        return orders;
     }
 }

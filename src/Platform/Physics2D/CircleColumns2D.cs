@@ -44,11 +44,25 @@ internal sealed class CircleColumns2D
     private int _holes;
     private int _boxCount;
 
+    // Set when every entry is about to move (see MarkMoved): moves skip the columns, and the next sweep reads
+    // the places afresh from the grid.
+    private bool _moved;
+
     /// <summary>Entries in the layer.</summary>
     public int Count { get; private set; }
 
     /// <summary>False when the next sweep must first rebuild the columns.</summary>
     public bool IsCurrent { get; private set; } = true;
+
+    /// <summary>True when the next sweep must first read the entries' places from the grid again.</summary>
+    public bool HasMoved => _moved;
+
+    /// <summary>
+    /// Tells the columns that most entries are about to move (a fixed step brings every collider in line with
+    /// its transform): rather than writing each move, the next sweep reads all places in one pass. Entries
+    /// joining or leaving are still kept track of as usual.
+    /// </summary>
+    public void MarkMoved() => _moved = IsCurrent && _count > 0;
 
     public void Set(in GridEntry entry)
     {
@@ -84,9 +98,13 @@ internal sealed class CircleColumns2D
             return;
         }
 
-        if (IsCurrent)
+        if (IsCurrent && !_moved)
         {
-            Write(_laneOf[slot], in entry);
+            // A slot keeps its collider, so its kind of shape, while it stays in the layer.
+            int lane = _laneOf[slot];
+            _x[lane] = entry.X;
+            _y[lane] = entry.Y;
+            _extent[lane] = entry.Extent;
         }
     }
 
@@ -118,6 +136,25 @@ internal sealed class CircleColumns2D
         {
             IsCurrent = false;
         }
+    }
+
+    /// <summary>Reads the places of the entries from <paramref name="source"/>, the layer's grid, after <see cref="MarkMoved"/>.</summary>
+    public void ReadPlaces(SpatialHashGrid2D source)
+    {
+        ref ulong members = ref MemoryMarshal.GetArrayDataReference(_members);
+        for (int lane = 0; lane < _count; lane++)
+        {
+            int slot = _slots[lane];
+            if ((Unsafe.Add(ref members, slot >> 6) & (1UL << slot)) != 0)
+            {
+                ref readonly GridEntry entry = ref source.EntryOf(slot);
+                _x[lane] = entry.X;
+                _y[lane] = entry.Y;
+                _extent[lane] = entry.Extent;
+            }
+        }
+
+        _moved = false;
     }
 
     /// <summary>Lays the columns out anew from the entries of <paramref name="source"/>, the layer's grid.</summary>
@@ -154,6 +191,7 @@ internal sealed class CircleColumns2D
         }
 
         IsCurrent = true;
+        _moved = false;
     }
 
     /// <summary>

@@ -51,6 +51,21 @@ internal sealed class LayeredGrid2D
         Array.Fill(_layerOf, Absent, old, capacity - old);
     }
 
+    /// <summary>
+    /// Says that most entries are about to be set again with new places: the columns then skip those writes and
+    /// read the places when next swept.
+    /// </summary>
+    public void BeginMoves()
+    {
+        int layers = _usedMask;
+        while (layers != 0)
+        {
+            int layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            _columns[layer]!.MarkMoved();
+        }
+    }
+
     /// <summary>Inserts or updates the entry of its slot, in the grid of <paramref name="layer"/>.</summary>
     public void Set(in GridEntry entry, int layer)
     {
@@ -114,6 +129,10 @@ internal sealed class LayeredGrid2D
         if (!columns.IsCurrent)
         {
             columns.Rebuild(_layers[layer]!);
+        }
+        else if (columns.HasMoved)
+        {
+            columns.ReadPlaces(_layers[layer]!);
         }
 
         return columns;

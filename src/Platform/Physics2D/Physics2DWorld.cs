@@ -106,6 +106,7 @@ public sealed class Physics2DWorld : IFrameSystem
     /// <summary>Brings every live collider in line with its transform now.</summary>
     public void RefreshFromTransforms()
     {
+        _grid.BeginMoves();
         foreach (int slot in _slots.Live)
         {
             Sync(slot);

@@ -48,6 +48,12 @@ public sealed class CircleSearchTests : Physics2DFixture
         CheckQueries(10);
         for (int i = 0; i < 200; i++)
         {
+            if (i % 50 == 25)
+            {
+                // A refresh, then changes before any query.
+                Physics.RefreshFromTransforms();
+            }
+
             // Settings that resync the collider at once, each followed by queries: no step in between.
             var c = _all[_random.Next(_all.Count)];
             c.Offset = new Vector2(_random.NextSingle() - 0.5f, _random.NextSingle() - 0.5f);
@@ -61,7 +67,10 @@ public sealed class CircleSearchTests : Physics2DFixture
             }
 
             c.IsTrigger = !c.IsTrigger;
-            CheckQueries(2);
+            if (i % 50 != 25)
+            {
+                CheckQueries(2);
+            }
         }
     }
 

@@ -3,14 +3,24 @@ using System.Numerics;
 namespace Railguard.Platform.Physics2D;
 
 /// <summary>
-/// One spatial grid per layer in use. A masked query reads only the layers of its mask, and the contact search
-/// only pairs up layers that the collision matrix lets collide, so neither pays for entries it would filter out.
+/// One spatial grid per layer in use, each with the same entries as columns in slot order. A masked query reads
+/// only the layers of its mask, and the contact search only pairs up layers that the collision matrix lets
+/// collide, so neither pays for entries it would filter out. A circle query that covers much of a layer sweeps
+/// its columns instead of walking its grid.
 /// </summary>
 internal sealed class LayeredGrid2D
 {
     private const int Absent = -1;
 
+    // A layer of at most this many entries is always swept: a sweep of it costs less than a grid walk's set-up.
+    private const int SmallLayer = CircleColumns2D.Lanes * 32;
+
+    // A grid walk costs about twenty times as much per entry it visits as a sweep per lane: sweep when the walk
+    // would visit more than a twentieth of the layer.
+    private const float SweepCost = 1f / 20f;
+
     private readonly SpatialHashGrid2D?[] _layers = new SpatialHashGrid2D?[PhysicsLayers.Count];
+    private readonly CircleColumns2D?[] _columns = new CircleColumns2D?[PhysicsLayers.Count];
     private int[] _layerOf = Array.Empty<int>();
 
     // Layers whose grid holds at least one entry.
@@ -23,6 +33,12 @@ internal sealed class LayeredGrid2D
 
     public float CellSize { get; }
 
+    /// <summary>Layers that hold at least one entry.</summary>
+    public int UsedMask => _usedMask;
+
+    /// <summary>Which way circle queries go: by the grid, by the columns, or whichever costs less (the default).</summary>
+    public CircleSearchMode CircleSearch { get; set; }
+
     public void EnsureSlots(int capacity)
     {
         int old = _layerOf.Length;
@@ -33,6 +49,21 @@ internal sealed class LayeredGrid2D
 
         Array.Resize(ref _layerOf, capacity);
         Array.Fill(_layerOf, Absent, old, capacity - old);
+    }
+
+    /// <summary>
+    /// Says that most entries are about to be set again with new places: the columns then skip those writes and
+    /// read the places when next swept.
+    /// </summary>
+    public void BeginMoves()
+    {
+        int layers = _usedMask;
+        while (layers != 0)
+        {
+            int layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            _columns[layer]!.MarkMoved();
+        }
     }
 
     /// <summary>Inserts or updates the entry of its slot, in the grid of <paramref name="layer"/>.</summary>
@@ -47,6 +78,7 @@ internal sealed class LayeredGrid2D
 
         var grid = _layers[layer] ??= new SpatialHashGrid2D(CellSize);
         grid.Set(entry);
+        (_columns[layer] ??= new CircleColumns2D()).Set(entry);
         _layerOf[slot] = layer;
         _usedMask |= 1 << layer;
     }
@@ -79,18 +111,37 @@ internal sealed class LayeredGrid2D
         }
     }
 
-    /// <summary>Visits the entries of the layers in <paramref name="layerMask"/> that may overlap the circle.</summary>
-    public void QueryCircle<TVisitor>(int layerMask, float x, float y, float radius, ref TVisitor visitor)
-        where TVisitor : struct, ICircleVisitor
+    /// <summary>
+    /// Whether a circle query of <paramref name="layer"/> (one in use) should sweep its columns rather than walk
+    /// its grid: when the layer is small, or when the grid would visit more than a sweep's worth of its entries.
+    /// </summary>
+    public bool PrefersSweep(int layer, float x, float y, float radius) => CircleSearch switch
     {
-        int layers = layerMask & _usedMask;
-        while (layers != 0)
+        CircleSearchMode.Grid => false,
+        CircleSearchMode.Sweep => true,
+        _ => _columns[layer]!.Count <= SmallLayer || _layers[layer]!.Coverage(x, y, radius) > SweepCost,
+    };
+
+    /// <summary>The columns of <paramref name="layer"/> (one in use), rebuilt first if they are stale.</summary>
+    public CircleColumns2D Columns(int layer)
+    {
+        var columns = _columns[layer]!;
+        if (!columns.IsCurrent)
         {
-            int layer = BitOperations.TrailingZeroCount(layers);
-            layers &= layers - 1;
-            _layers[layer]!.QueryCircle(x, y, radius, ref visitor);
+            columns.Rebuild(_layers[layer]!);
         }
+        else if (columns.HasMoved)
+        {
+            columns.ReadPlaces(_layers[layer]!);
+        }
+
+        return columns;
     }
+
+    /// <summary>Visits the entries of <paramref name="layer"/> (one in use) that may overlap the circle.</summary>
+    public void QueryCircle<TVisitor>(int layer, float x, float y, float radius, ref TVisitor visitor)
+        where TVisitor : struct, ICircleVisitor =>
+        _layers[layer]!.QueryCircle(x, y, radius, ref visitor);
 
     /// <summary>
     /// Visits each pair that may touch once, over the pairs of layers whose rows in <paramref name="collisionRows"/>
@@ -140,9 +191,19 @@ internal sealed class LayeredGrid2D
     {
         var grid = _layers[layer]!;
         grid.Remove(slot);
+        _columns[layer]!.Remove(slot);
         if (grid.Count == 0)
         {
             _usedMask &= ~(1 << layer);
         }
     }
+}
+
+/// <summary>How circle queries find their candidates.</summary>
+internal enum CircleSearchMode : byte
+{
+    /// <summary>Per layer, the grid or the columns, whichever should cost less.</summary>
+    Auto,
+    Grid,
+    Sweep,
 }

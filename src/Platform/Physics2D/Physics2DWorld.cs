@@ -30,6 +30,7 @@ namespace Railguard.Platform.Physics2D;
 public sealed class Physics2DWorld : IFrameSystem
 {
     private readonly LayeredGrid2D _grid;
+    private readonly CircleSearch2D _circles;
     private readonly ContactTracker2D _contacts = new();
     private readonly List<RigidBody2D> _bodies = new();
     private readonly List<Collider2D> _colliderBuffer = new();
@@ -41,9 +42,6 @@ public sealed class Physics2DWorld : IFrameSystem
 
     // The object of each slot, by id: colliders of one object never touch each other.
     private long[] _objectIds = new long[64];
-
-    // One bit per slot: the hits of the query in progress.
-    private ulong[] _hits = new ulong[1];
     private int _nextSerial;
     private bool _dispatching;
 
@@ -52,6 +50,8 @@ public sealed class Physics2DWorld : IFrameSystem
         Settings = settings ?? new Physics2DSettings();
         _grid = new LayeredGrid2D(Settings.CellSize);
         _grid.EnsureSlots(_colliders.Length);
+        _circles = new CircleSearch2D(_grid);
+        _circles.EnsureSlots(_colliders.Length);
         _contacts.EnsureSlots(_colliders.Length);
     }
 
@@ -79,15 +79,11 @@ public sealed class Physics2DWorld : IFrameSystem
     public int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider2D> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (!Search(center, radius, layerMask))
-        {
-            results.Clear();
-            return 0;
-        }
+        ReadOnlySpan<int> hits = Search(center, radius, layerMask);
 
         // Sized in place rather than cleared: entries that already hold the right collider are not written again.
-        CollectionsMarshal.SetCount(results, CountHits());
-        return Collect(CollectionsMarshal.AsSpan(results));
+        CollectionsMarshal.SetCount(results, hits.Length);
+        return Collect(hits, CollectionsMarshal.AsSpan(results));
     }
 
     /// <summary>
@@ -97,12 +93,20 @@ public sealed class Physics2DWorld : IFrameSystem
     public int OverlapCircle(Vector2 center, float radius, int layerMask, Collider2D[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        return Search(center, radius, layerMask) ? Collect(results) : 0;
+        return Collect(Search(center, radius, layerMask), results);
+    }
+
+    /// <summary>Which way circle queries find their candidates; for tests that hold both ways to the same answers.</summary>
+    internal CircleSearchMode CircleSearchMode
+    {
+        get => _grid.CircleSearch;
+        set => _grid.CircleSearch = value;
     }
 
     /// <summary>Brings every live collider in line with its transform now.</summary>
     public void RefreshFromTransforms()
     {
+        _grid.BeginMoves();
         foreach (int slot in _slots.Live)
         {
             Sync(slot);
@@ -246,71 +250,31 @@ public sealed class Physics2DWorld : IFrameSystem
         colliders.Clear();
     }
 
-    /// <summary>Marks the hits of a circle query in the hit bits; false when the query cannot hit anything.</summary>
-    private bool Search(Vector2 center, float radius, int layerMask)
-    {
-        if (!(radius >= 0f) || _slots.LiveCount == 0 || layerMask == 0)
-        {
-            return false;
-        }
+    /// <summary>The slots of a circle query's hits, in slot order.</summary>
+    private ReadOnlySpan<int> Search(Vector2 center, float radius, int layerMask) =>
+        _slots.LiveCount == 0 ? ReadOnlySpan<int>.Empty : _circles.Run(center, radius, layerMask, _shapes, _slots.HighWater);
 
-        var query = new CircleQuery(center, radius, _shapes, _hits);
-        _grid.QueryCircle(layerMask, center.X, center.Y, radius, ref query);
-        return true;
-    }
-
-    private int CountHits()
+    /// <summary>Writes the colliders of the hit slots, as many as fit, and returns how many it wrote.</summary>
+    private int Collect(ReadOnlySpan<int> hits, Span<Collider2D> results)
     {
-        ulong[] hits = _hits;
-        int words = HitWords;
-        int count = 0;
-        for (int w = 0; w < words; w++)
+        int count = Math.Min(hits.Length, results.Length);
+        ref Collider2D? colliders = ref MemoryMarshal.GetArrayDataReference(_colliders);
+        ref Collider2D output = ref MemoryMarshal.GetReference(results);
+        ref int slots = ref MemoryMarshal.GetReference(hits);
+        for (int i = 0; i < count; i++)
         {
-            count += BitOperations.PopCount(hits[w]);
+            // Hits are live slots, so the entries are set. A buffer reused by the same caller mostly holds the
+            // same colliders as last time: skipping equal writes skips their write barriers.
+            Collider2D hit = Unsafe.Add(ref colliders, Unsafe.Add(ref slots, i))!;
+            ref Collider2D place = ref Unsafe.Add(ref output, i);
+            if (!ReferenceEquals(place, hit))
+            {
+                place = hit;
+            }
         }
 
         return count;
     }
-
-    /// <summary>Writes the hit colliders in slot order (as many as fit) and clears the hit bits.</summary>
-    private int Collect(Span<Collider2D> results)
-    {
-        ulong[] hits = _hits;
-        ref Collider2D? colliders = ref MemoryMarshal.GetArrayDataReference(_colliders);
-        ref Collider2D output = ref MemoryMarshal.GetReference(results);
-        int capacity = results.Length;
-        int words = HitWords;
-        int written = 0;
-        for (int w = 0; w < words; w++)
-        {
-            ulong bits = hits[w];
-            if (bits == 0)
-            {
-                continue;
-            }
-
-            hits[w] = 0;
-            int baseSlot = w << 6;
-            while (bits != 0 && written < capacity)
-            {
-                // Hits are live slots, so the entries are set. A buffer reused by the same caller mostly holds
-                // the same colliders as last time: skipping equal writes skips their write barriers.
-                Collider2D hit = Unsafe.Add(ref colliders, baseSlot + BitOperations.TrailingZeroCount(bits))!;
-                ref Collider2D place = ref Unsafe.Add(ref output, written++);
-                if (!ReferenceEquals(place, hit))
-                {
-                    place = hit;
-                }
-
-                bits &= bits - 1;
-            }
-        }
-
-        return written;
-    }
-
-    /// <summary>Words of the hit bits that can hold a hit: up to the highest slot ever handed out.</summary>
-    private int HitWords => (_slots.HighWater + 63) >> 6;
 
     private void Sync(int slot)
     {
@@ -470,48 +434,9 @@ public sealed class Physics2DWorld : IFrameSystem
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _serials, size);
         Array.Resize(ref _objectIds, size);
-        Array.Resize(ref _hits, (size + 63) >> 6);
         _grid.EnsureSlots(size);
+        _circles.EnsureSlots(size);
         _contacts.EnsureSlots(size);
-    }
-
-    private readonly struct CircleQuery : ICircleVisitor
-    {
-        private readonly float _x;
-        private readonly float _y;
-        private readonly float _radius;
-        private readonly WorldShape2D[] _shapes;
-        private readonly ulong[] _bits;
-
-        public CircleQuery(Vector2 center, float radius, WorldShape2D[] shapes, ulong[] bits)
-        {
-            _x = center.X;
-            _y = center.Y;
-            _radius = radius;
-            _shapes = shapes;
-            _bits = bits;
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Visit(in GridEntry entry)
-        {
-            float dx = entry.X - _x;
-            float dy = entry.Y - _y;
-            float reach = _radius + entry.Extent;
-            bool near = dx * dx + dy * dy <= reach * reach;
-            if ((entry.Flags & ProxyFlags.Circle) != 0)
-            {
-                // Whether a circle near the rim is in or out is a coin toss: no branch on it.
-                _bits[entry.Slot >> 6] |= (ulong)(near ? 1 : 0) << entry.Slot;
-            }
-            else if (near && ShapeOverlap2D.OverlapsCircle(_shapes[entry.Slot], new Vector2(_x, _y), _radius))
-            {
-                _bits[entry.Slot >> 6] |= 1UL << entry.Slot;
-            }
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void VisitInside(in GridEntry entry) => _bits[entry.Slot >> 6] |= 1UL << entry.Slot;
     }
 
     private readonly struct PairFinder : IPairVisitor

@@ -249,6 +249,36 @@ internal sealed class SpatialHashGrid2D
         }
     }
 
+    /// <summary>The entry of a slot in the grid.</summary>
+    public ref readonly GridEntry EntryOf(int slot)
+    {
+        int bucket = _bucketOf[slot];
+        if (bucket == Absent)
+        {
+            throw new ArgumentOutOfRangeException(nameof(slot), slot, "The slot is not in the grid.");
+        }
+
+        return ref bucket == Oversize ? ref _oversize[_indexOf[slot]] : ref _buckets[bucket].Entries![_indexOf[slot]];
+    }
+
+    /// <summary>
+    /// Roughly which share of the grid's entries a circle search would visit: the cells its box (grown by the
+    /// largest extent) covers, over the cells ever occupied.
+    /// </summary>
+    public float Coverage(float x, float y, float radius)
+    {
+        if (_gridCount == 0)
+        {
+            return 0f;
+        }
+
+        float grow = radius + _maxExtent;
+        CellRange(x - grow, x + grow, _minCellX, _maxCellX, out _, out int columns);
+        CellRange(y - grow, y + grow, _minCellY, _maxCellY, out _, out int rows);
+        float occupied = ((float)_maxCellX - _minCellX + 1f) * ((float)_maxCellY - _minCellY + 1f);
+        return columns * (float)rows / occupied;
+    }
+
     /// <summary>
     /// Visits every entry whose bucket the box (grown by the largest extent in the grid) reaches, each once, and
     /// every oversize entry. The visitor makes the exact test.

@@ -5,8 +5,18 @@ using Queries = Railguard.Platform.Physics2D.Physics2D;
 
 namespace Railguard.Platform.Tests.Physics;
 
-public sealed class OverlapCircleTests : Physics2DFixture
+public class OverlapCircleTests : Physics2DFixture
 {
+    public OverlapCircleTests()
+    {
+    }
+
+    /// <summary>The same tests with every circle query forced one way (by default, small worlds are swept).</summary>
+    private protected OverlapCircleTests(CircleSearchMode mode)
+    {
+        Physics.CircleSearchMode = mode;
+    }
+
     [Fact]
     public void ResultsComeInRegistrationOrderWhateverTheirPlaces()
     {
@@ -240,5 +250,21 @@ public sealed class OverlapCircleTests : Physics2DFixture
     {
         Circle("c", Vector2.Zero);
         Assert.Empty(Names(Vector2.Zero, radius));
+    }
+}
+
+public sealed class OverlapCircleByGridTests : OverlapCircleTests
+{
+    public OverlapCircleByGridTests()
+        : base(CircleSearchMode.Grid)
+    {
+    }
+}
+
+public sealed class OverlapCircleBySweepTests : OverlapCircleTests
+{
+    public OverlapCircleBySweepTests()
+        : base(CircleSearchMode.Sweep)
+    {
     }
 }

@@ -39,7 +39,7 @@ internal static class PhysicsField
 /// <list type="bullet">
 /// <item>Even: half the units on each layer; every query searches the enemy layer (about 120 hits each).</item>
 /// <item>Battle: 900 enemies and 100 heroes; each unit searches the other side, so 900 queries look for heroes
-/// and 100 for enemies (about 55 hits each).</item>
+/// and 100 for enemies (about 46 hits each).</item>
 /// </list>
 /// </summary>
 [MemoryDiagnoser]
@@ -151,6 +151,26 @@ public class PhysicsOverlapBenchmarks
         }
 
         return hits;
+    }
+
+    /// <summary>
+    /// The queries as a frame meets them: each fixed step has just brought every collider in line with its
+    /// transform, so the first query of each layer reads the layer's places afresh. Less
+    /// <see cref="Railguard_RefreshOnly"/>, this is what the queries cost in a frame.
+    /// </summary>
+    [Benchmark]
+    public long Railguard_RefreshThenOverlapCircle()
+    {
+        _physics.RefreshFromTransforms();
+        return Railguard_OverlapCircle();
+    }
+
+    /// <summary>The refresh alone, to tell its share from the queries'.</summary>
+    [Benchmark]
+    public int Railguard_RefreshOnly()
+    {
+        _physics.RefreshFromTransforms();
+        return _physics.ColliderCount;
     }
 
     /// <summary>The same queries on Aether's dynamic tree: a box query, then the same layer and circle tests.</summary>

@@ -16,10 +16,12 @@ internal interface IShapeTest
 /// covers much of the layer sweeps them eight at a time, which beats walking the grid there, and finds its hits
 /// already in slot order.
 /// <para>
-/// Moves write in place. A removal leaves a hole that never matches (its x is not a number) and that the same
-/// slot fills again if it comes back; an entry whose slot is above every other appends. Anything else (an entry
-/// joining between others, or holes outnumbering entries) marks the columns stale, and the next sweep rebuilds
-/// them from the layer's grid in one pass over the member slots.
+/// Moves write in place, except after <see cref="MarkMoved"/> (a fixed step moves nearly everything), when the
+/// next sweep reads all places in one pass instead. A removal leaves a hole that never matches (its x is not a
+/// number) and that the same slot fills again if it comes back; an entry whose slot is above every other
+/// appends. Anything else (an entry joining between others, or holes outnumbering entries) marks the columns
+/// stale, and the next sweep rebuilds them in one pass over the member slots. Both passes read the world's
+/// shapes, which the entries are made from.
 /// </para>
 /// </summary>
 internal sealed class CircleColumns2D
@@ -138,8 +140,12 @@ internal sealed class CircleColumns2D
         }
     }
 
-    /// <summary>Reads the places of the entries from <paramref name="source"/>, the layer's grid, after <see cref="MarkMoved"/>.</summary>
-    public void ReadPlaces(SpatialHashGrid2D source)
+    /// <summary>
+    /// Reads the places of the entries from <paramref name="shapes"/> (the shape of each slot, as of its last
+    /// sync, which the entries were made from) after <see cref="MarkMoved"/>. The lanes are in slot order, so the
+    /// shapes are read front to back.
+    /// </summary>
+    public void ReadPlaces(WorldShape2D[] shapes)
     {
         ref ulong members = ref MemoryMarshal.GetArrayDataReference(_members);
         for (int lane = 0; lane < _count; lane++)
@@ -147,18 +153,18 @@ internal sealed class CircleColumns2D
             int slot = _slots[lane];
             if ((Unsafe.Add(ref members, slot >> 6) & (1UL << slot)) != 0)
             {
-                ref readonly GridEntry entry = ref source.EntryOf(slot);
-                _x[lane] = entry.X;
-                _y[lane] = entry.Y;
-                _extent[lane] = entry.Extent;
+                ref readonly WorldShape2D shape = ref shapes[slot];
+                _x[lane] = shape.Center.X;
+                _y[lane] = shape.Center.Y;
+                _extent[lane] = shape.Radius;
             }
         }
 
         _moved = false;
     }
 
-    /// <summary>Lays the columns out anew from the entries of <paramref name="source"/>, the layer's grid.</summary>
-    public void Rebuild(SpatialHashGrid2D source)
+    /// <summary>Lays the columns out anew, in slot order, from the shapes of the member slots (see <see cref="ReadPlaces"/>).</summary>
+    public void Rebuild(WorldShape2D[] shapes)
     {
         for (int i = 0; i < _count; i++)
         {
@@ -178,9 +184,14 @@ internal sealed class CircleColumns2D
             {
                 int slot = (w << 6) + BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
-                _slots[_count] = slot;
-                _laneOf[slot] = _count;
-                Write(_count++, in source.EntryOf(slot));
+                ref readonly WorldShape2D shape = ref shapes[slot];
+                int lane = _count++;
+                _slots[lane] = slot;
+                _laneOf[slot] = lane;
+                _x[lane] = shape.Center.X;
+                _y[lane] = shape.Center.Y;
+                _extent[lane] = shape.Radius;
+                SetBox(lane, shape.Kind != ShapeKind2D.Circle);
             }
         }
 

@@ -52,7 +52,7 @@ internal sealed class CircleSearch2D
             int layer = BitOperations.TrailingZeroCount(layers);
             if (_grid.PrefersSweep(layer, x, y, radius))
             {
-                int count = _grid.Columns(layer).Sweep(x, y, radius, _hits, ref test);
+                int count = _grid.Columns(layer, shapes).Sweep(x, y, radius, _hits, ref test);
                 return new ReadOnlySpan<int>(_hits, 0, count);
             }
         }
@@ -64,7 +64,7 @@ internal sealed class CircleSearch2D
             layers &= layers - 1;
             if (_grid.PrefersSweep(layer, x, y, radius))
             {
-                _grid.Columns(layer).Sweep(x, y, radius, _bits, ref test);
+                _grid.Columns(layer, shapes).Sweep(x, y, radius, _bits, ref test);
             }
             else
             {

@@ -122,17 +122,20 @@ internal sealed class LayeredGrid2D
         _ => _columns[layer]!.Count <= SmallLayer || _layers[layer]!.Coverage(x, y, radius) > SweepCost,
     };
 
-    /// <summary>The columns of <paramref name="layer"/> (one in use), rebuilt first if they are stale.</summary>
-    public CircleColumns2D Columns(int layer)
+    /// <summary>
+    /// The columns of <paramref name="layer"/> (one in use), brought up to date first if needed from
+    /// <paramref name="shapes"/>, the shape of each slot that its entry was made from.
+    /// </summary>
+    public CircleColumns2D Columns(int layer, WorldShape2D[] shapes)
     {
         var columns = _columns[layer]!;
         if (!columns.IsCurrent)
         {
-            columns.Rebuild(_layers[layer]!);
+            columns.Rebuild(shapes);
         }
         else if (columns.HasMoved)
         {
-            columns.ReadPlaces(_layers[layer]!);
+            columns.ReadPlaces(shapes);
         }
 
         return columns;

@@ -249,18 +249,6 @@ internal sealed class SpatialHashGrid2D
         }
     }
 
-    /// <summary>The entry of a slot in the grid.</summary>
-    public ref readonly GridEntry EntryOf(int slot)
-    {
-        int bucket = _bucketOf[slot];
-        if (bucket == Absent)
-        {
-            throw new ArgumentOutOfRangeException(nameof(slot), slot, "The slot is not in the grid.");
-        }
-
-        return ref bucket == Oversize ? ref _oversize[_indexOf[slot]] : ref _buckets[bucket].Entries![_indexOf[slot]];
-    }
-
     /// <summary>
     /// Roughly which share of the grid's entries a circle search would visit: the cells its box (grown by the
     /// largest extent) covers, over the cells ever occupied.

@@ -78,7 +78,13 @@ internal sealed class LayeredGrid2D
 
         var grid = _layers[layer] ??= new SpatialHashGrid2D(CellSize);
         grid.Set(entry);
-        (_columns[layer] ??= new CircleColumns2D()).Set(entry);
+        var columns = _columns[layer] ??= new CircleColumns2D();
+        if (old != layer || !columns.HasMoved)
+        {
+            // (A move within the layer after BeginMoves is read at the next sweep.)
+            columns.Set(entry);
+        }
+
         _layerOf[slot] = layer;
         _usedMask |= 1 << layer;
     }

@@ -121,13 +121,9 @@ public sealed class DrawList
     /// <summary>A quad showing part of an atlas page (sliced frames, partly filled bars).</summary>
     public ref DrawItem AddRegion(DrawSpace space, int layer, int order, AtlasPage page, RectF source, Vector2 position, Vector2 size, Vector2 pivot, Color tint)
     {
-        ref var item = ref Add(DrawKind.Sprite, space, layer, order);
+        ref var item = ref AddBox(DrawKind.Sprite, space, layer, order, position, size, pivot, tint);
         item.Page = page;
         item.Source = source;
-        item.Position = position;
-        item.Size = size;
-        item.Pivot = pivot;
-        item.Color = tint;
         return ref item;
     }
 
@@ -190,12 +186,7 @@ public sealed class DrawList
 
     public ref DrawItem AddRect(DrawSpace space, int layer, int order, Vector2 position, Vector2 size, Vector2 pivot, Color color)
     {
-        ref var item = ref Add(DrawKind.FilledRect, space, layer, order);
-        item.Position = position;
-        item.Size = size;
-        item.Pivot = pivot;
-        item.Color = color;
-        return ref item;
+        return ref AddBox(DrawKind.FilledRect, space, layer, order, position, size, pivot, color);
     }
 
     public ref DrawItem AddRectOutline(DrawSpace space, int layer, int order, Vector2 position, Vector2 size, Vector2 pivot, float thickness, Color color)
@@ -209,11 +200,7 @@ public sealed class DrawList
     /// <summary>A disc, or with <paramref name="thickness"/> above 0 a ring whose outer edge is the radius.</summary>
     public ref DrawItem AddCircle(DrawSpace space, int layer, int order, Vector2 center, float radius, Color color, float thickness = 0f)
     {
-        ref var item = ref Add(DrawKind.Circle, space, layer, order);
-        item.Position = center;
-        item.Size = new Vector2(radius, radius);
-        item.Pivot = new Vector2(0.5f, 0.5f);
-        item.Color = color;
+        ref var item = ref AddBox(DrawKind.Circle, space, layer, order, center, new Vector2(radius, radius), new Vector2(0.5f, 0.5f), color);
         item.Thickness = thickness;
         return ref item;
     }
@@ -244,13 +231,9 @@ public sealed class DrawList
         bool wrap = false,
         FontWeight weight = FontWeight.Regular)
     {
-        ref var item = ref Add(DrawKind.Text, space, layer, order);
+        ref var item = ref AddBox(DrawKind.Text, space, layer, order, position, box, pivot, color);
         item.Text = text;
-        item.Position = position;
-        item.Size = box;
-        item.Pivot = pivot;
         item.FontSize = fontSize;
-        item.Color = color;
         item.HAlign = hAlign;
         item.VAlign = vAlign;
         item.Wrap = wrap;
@@ -264,6 +247,16 @@ public sealed class DrawList
         ref var item = ref Add(DrawKind.ScissorOn, DrawSpace.Screen, layer, order);
         item.Position = topLeft;
         item.Size = size;
+        return ref item;
+    }
+
+    private ref DrawItem AddBox(DrawKind kind, DrawSpace space, int layer, int order, Vector2 position, Vector2 size, Vector2 pivot, Color color)
+    {
+        ref var item = ref Add(kind, space, layer, order);
+        item.Position = position;
+        item.Size = size;
+        item.Pivot = pivot;
+        item.Color = color;
         return ref item;
     }
 

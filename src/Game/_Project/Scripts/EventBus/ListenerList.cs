@@ -40,20 +40,7 @@ internal sealed class ListenerList<TDelegate>
             }
         }
 
-        int index = _used++;
-        _entries[index] = new Entry { Listener = listener, NextEqual = NoEntry };
-        ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(_chains, listener, out bool exists);
-        if (exists)
-        {
-            _entries[chain.Last].NextEqual = index;
-            chain.Last = index;
-        }
-        else
-        {
-            chain.First = index;
-            chain.Last = index;
-        }
-
+        Place(_used++, listener);
         _count++;
     }
 
@@ -148,24 +135,28 @@ internal sealed class ListenerList<TDelegate>
                 continue;
             }
 
-            _entries[write] = new Entry { Listener = listener, NextEqual = NoEntry };
-            ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(_chains, listener, out bool exists);
-            if (exists)
-            {
-                _entries[chain.Last].NextEqual = write;
-                chain.Last = write;
-            }
-            else
-            {
-                chain.First = write;
-                chain.Last = write;
-            }
-
-            write++;
+            Place(write++, listener);
         }
 
         Array.Clear(_entries, write, _used - write);
         _used = write;
+    }
+
+    /// <summary>Puts <paramref name="listener"/> in entry <paramref name="index"/> and at the end of its chain of equals.</summary>
+    private void Place(int index, TDelegate listener)
+    {
+        _entries[index] = new Entry { Listener = listener, NextEqual = NoEntry };
+        ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(_chains, listener, out bool exists);
+        if (exists)
+        {
+            _entries[chain.Last].NextEqual = index;
+            chain.Last = index;
+        }
+        else
+        {
+            chain.First = index;
+            chain.Last = index;
+        }
     }
 
     private struct Entry

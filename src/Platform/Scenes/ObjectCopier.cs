@@ -32,7 +32,7 @@ internal static class ObjectCopier
         try
         {
             var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-            var pairs = new List<(Component From, Component To)>();
+            var pairs = new List<(object From, object To, Type StopAt)>();
             root = CloneNode(original, parent, map, pairs, isRoot: true);
             root.Name = original.Name + "(Clone)";
             if (position.HasValue)
@@ -45,9 +45,9 @@ internal static class ObjectCopier
                 root.Transform.Rotation = rotation.Value;
             }
 
-            foreach (var (from, to) in pairs)
+            foreach (var (from, to, stopAt) in pairs)
             {
-                CopyFields(from, to, map, 0);
+                CopyObjectFields(from, to, stopAt, map, 0);
             }
 
             root.SetActiveSelfSilently(active ?? original.ActiveSelf);
@@ -64,27 +64,28 @@ internal static class ObjectCopier
     public static T CopyComponent<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool? active)
         where T : Component
     {
+        // The component's own object is the copy's root, and components keep their order in a copy
+        // (those already being removed are not copied).
         var source = original.SceneObject;
-        var copy = Copy(source, parent, position, rotation, active);
-        var path = PathTo(source, original);
-        var node = copy;
-        foreach (int childIndex in path.Children)
+        int index = 0;
+        foreach (var c in source.ComponentList)
         {
-            node = node.Transform.GetChild(childIndex).SceneObject;
+            if (ReferenceEquals(c, original))
+            {
+                break;
+            }
+
+            if (!c.DestroyRequested)
+            {
+                index++;
+            }
         }
 
-        return (T)node.ComponentList[path.ComponentIndex];
+        var copy = Copy(source, parent, position, rotation, active);
+        return (T)copy.ComponentList[index];
     }
 
-    private static (List<int> Children, int ComponentIndex) PathTo(SceneObject root, Component target)
-    {
-        // The component sits on the copied object itself in nearly every call; children are supported for completeness.
-        var children = new List<int>();
-        int index = root.ComponentList.IndexOf(target);
-        return (children, index);
-    }
-
-    private static SceneObject CloneNode(SceneObject src, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs, bool isRoot)
+    private static SceneObject CloneNode(SceneObject src, Transform? parent, Dictionary<object, object> map, List<(object, object, Type)> pairs, bool isRoot)
     {
         var transform = src.Transform.GetType() == typeof(Transform) ? null : (Transform)Activator.CreateInstance(src.Transform.GetType())!;
         var node = new SceneObject(src.Name, parent, transform);
@@ -106,7 +107,7 @@ internal static class ObjectCopier
         map[src.Transform] = node.Transform;
         if (transform != null)
         {
-            pairs.Add((new TransformFieldCarrier(src.Transform), new TransformFieldCarrier(node.Transform)));
+            pairs.Add((src.Transform, node.Transform, typeof(Transform)));
         }
 
         foreach (var comp in src.ComponentList)
@@ -119,7 +120,7 @@ internal static class ObjectCopier
             var made = (Component)Activator.CreateInstance(comp.GetType())!;
             node.AddComponent(made);
             map[comp] = made;
-            pairs.Add((comp, made));
+            pairs.Add((comp, made, typeof(Component)));
         }
 
         var kids = src.Transform.ChildList;
@@ -133,17 +134,6 @@ internal static class ObjectCopier
         }
 
         return node;
-    }
-
-    private static void CopyFields(Component from, Component to, Dictionary<object, object> map, int depth)
-    {
-        if (from is TransformFieldCarrier tf && to is TransformFieldCarrier tt)
-        {
-            CopyObjectFields(tf.Target, tt.Target, typeof(Transform), map, depth);
-            return;
-        }
-
-        CopyObjectFields(from, to, typeof(Component), map, depth);
     }
 
     private static void CopyObjectFields(object from, object to, Type stopAt, Dictionary<object, object> map, int depth)
@@ -276,21 +266,5 @@ internal static class ObjectCopier
         }
 
         return fields.ToArray();
-    }
-
-    /// <summary>Lets the field copier treat a transform of a special kind like a component.</summary>
-    private sealed class TransformFieldCarrier : Component
-    {
-        public TransformFieldCarrier(Transform target)
-        {
-            Target = target;
-        }
-
-        public TransformFieldCarrier()
-        {
-            Target = null!;
-        }
-
-        public Transform Target { get; }
     }
 }

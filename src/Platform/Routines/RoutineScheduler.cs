@@ -53,7 +53,7 @@ public sealed class RoutineScheduler
             }
 
             var owner = r.Owner!;
-            if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
+            if (!owner.Exists || !owner.SceneObject.ActiveInHierarchy)
             {
                 r.Stop();
                 continue;
@@ -82,7 +82,7 @@ public sealed class RoutineScheduler
                 continue;
             }
 
-            if (!c.Owner.IsAlive)
+            if (!c.Owner.Exists)
             {
                 c.IsPending = false;
                 continue;

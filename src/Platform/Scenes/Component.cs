@@ -66,12 +66,12 @@ public abstract class Component
     }
 
     /// <summary>False once the component or its object has been destroyed (or destruction was requested).</summary>
-    public bool IsAlive => !DestroyRequested && SceneObject != null && SceneObject.IsAlive;
+    public bool Exists => !DestroyRequested && SceneObject != null && SceneObject.Exists;
 
     /// <summary>Alive, enabled and on an object that is active in the hierarchy.</summary>
     public bool IsLive { get; private set; }
 
-    public static bool IsNullOrDestroyed(Component? c) => c == null || !c.IsAlive;
+    public static bool IsNullOrDestroyed(Component? c) => c == null || !c.Exists;
 
     internal bool Created { get; set; }
 
@@ -139,7 +139,7 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (!IsAlive || !SceneObject.ActiveInHierarchy)
+        if (!Exists || !SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"[Routine] '{SceneObject?.Name}' is inactive: the routine {body.GetType().Name} was not started.");
             return Routine.Finished;
@@ -186,7 +186,7 @@ public abstract class Component
 
     internal void RefreshLive()
     {
-        bool want = Created && _enabled && !DestroyRequested && SceneObject.ActiveInHierarchy && SceneObject.IsAlive;
+        bool want = Created && _enabled && !DestroyRequested && SceneObject.ActiveInHierarchy && SceneObject.Exists;
         if (want == IsLive)
         {
             return;

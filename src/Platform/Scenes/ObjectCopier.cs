@@ -127,7 +127,7 @@ internal static class ObjectCopier
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i].SceneObject;
-            if (child.IsAlive)
+            if (child.Exists)
             {
                 CloneNode(child, node.Transform, map, pairs, isRoot: false);
             }

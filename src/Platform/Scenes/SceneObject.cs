@@ -4,7 +4,7 @@ namespace Railguard.Platform.Scenes;
 
 /// <summary>
 /// A node of a scene: a name, an active flag, a transform, children and components.
-/// A destroyed object reads as gone at once (<see cref="IsAlive"/> false); its destruction hooks run at the end of the frame.
+/// A destroyed object reads as gone at once (<see cref="Exists"/> false); its destruction hooks run at the end of the frame.
 /// Objects made with <see cref="CreateTemplate"/> live outside every scene and get no hooks: they are recipes for copies.
 /// </summary>
 public class SceneObject
@@ -91,7 +91,7 @@ public class SceneObject
     public bool ActiveInHierarchy => _activeInHierarchy;
 
     /// <summary>False once destroyed or asked to be destroyed, or when an ancestor was.</summary>
-    public bool IsAlive => _alive;
+    public bool Exists => _alive;
 
     /// <summary>True for template objects and everything under them.</summary>
     public bool IsTemplate => Root.IsTemplateRoot;
@@ -119,7 +119,7 @@ public class SceneObject
 
     internal bool DestroyRequested => _destroyRequested;
 
-    public static bool IsNullOrDestroyed(SceneObject? o) => o == null || !o.IsAlive;
+    public static bool IsNullOrDestroyed(SceneObject? o) => o == null || !o.Exists;
 
     /// <summary>Makes a template object: a recipe outside every scene, never live, copied with <see cref="Copy(SceneObject, Transform?, bool?)"/>.</summary>
     /// <param name="transform">A transform of a special kind for the root (the UI's rect transforms), or null.</param>
@@ -223,7 +223,7 @@ public class SceneObject
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (!child.IsAlive)
+            if (!child.Exists)
             {
                 continue;
             }
@@ -476,7 +476,7 @@ public class SceneObject
     internal T? FindFirstLive<T>()
         where T : class
     {
-        if (!_activeInHierarchy || !IsAlive)
+        if (!_activeInHierarchy || !Exists)
         {
             return null;
         }
@@ -604,7 +604,7 @@ public class SceneObject
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (child.IsAlive)
+            if (child.Exists)
             {
                 child.CollectInChildren(results, includeInactive);
             }

@@ -213,7 +213,7 @@ public sealed class World
         for (int i = mark; i < _deferredCreation.Count; i++)
         {
             var c = _deferredCreation[i];
-            if (c.DestroyRequested || !c.SceneObject.IsAlive)
+            if (c.DestroyRequested || !c.SceneObject.Exists)
             {
                 continue;
             }

@@ -66,7 +66,7 @@ public sealed class TweenEngine
                 var core = _running[i];
                 if (core.Active && core.Parent == null)
                 {
-                    if (core.Link is { } link && !link.IsAlive)
+                    if (core.Link is { } link && !link.Exists)
                     {
                         core.Finish(completed: false);
                     }

@@ -74,7 +74,7 @@ public sealed class ObjectPoolTests : FoundationWorld
 
         Manager.Despawn(copy);
         Assert.Equal(new[] { "return(active=True)", "disabled" }, Probe.Take());
-        Assert.Equal(kept, copy.IsAlive);
+        Assert.Equal(kept, copy.Exists);
         Assert.Equal(kept ? 1 : 0, pool.CountInactive);
     }
 
@@ -103,7 +103,7 @@ public sealed class ObjectPoolTests : FoundationWorld
 
         Assert.Equal(0, pool.CountActive);
         Assert.Equal(keptAfterReturn, pool.CountInactive);
-        Assert.Equal(counted, copies.Count(c => c.IsAlive));
+        Assert.Equal(counted, copies.Count(c => c.Exists));
     }
 
     [Fact]
@@ -124,8 +124,8 @@ public sealed class ObjectPoolTests : FoundationWorld
         Assert.Same(b, Spawn(template));
         Assert.Same(a, Spawn(template));
         Assert.Equal(3, pool.CountActive);
-        Assert.False(temporary.IsAlive);
-        Assert.True(c.IsAlive);
+        Assert.False(temporary.Exists);
+        Assert.True(c.Exists);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public sealed class ObjectPoolTests : FoundationWorld
         Assert.Equal("Enemy(Clone) ", copy.SceneObject.Name);
 
         Manager.Despawn(copy);
-        Assert.True(copy.IsAlive);
+        Assert.True(copy.Exists);
         Assert.Equal(1, pool.CountInactive);
     }
 
@@ -187,7 +187,7 @@ public sealed class ObjectPoolTests : FoundationWorld
 
         var loose = SceneObject.Copy(Template("Loose")).GetComponent<Probe>()!;
         Manager.Despawn(loose);
-        Assert.False(loose.IsAlive);
+        Assert.False(loose.Exists);
     }
 
     [Fact]
@@ -209,8 +209,8 @@ public sealed class ObjectPoolTests : FoundationWorld
 
         World.Scenes.LoadSceneNow("Home");
 
-        Assert.All(inBattle, c => Assert.False(c.IsAlive));
-        Assert.True(unparented.IsAlive);
+        Assert.All(inBattle, c => Assert.False(c.Exists));
+        Assert.True(unparented.Exists);
         Assert.Same(World.Scenes.PersistentScene, Manager.SceneObject.Scene);
         Assert.Equal(0, pool.CountActive);
         Assert.Equal(1, pool.CountInactive);
@@ -224,7 +224,7 @@ public sealed class ObjectPoolTests : FoundationWorld
             Manager.Despawn(copy);
         }
 
-        Assert.All(next, c => Assert.True(c.IsAlive));
+        Assert.All(next, c => Assert.True(c.Exists));
         Assert.Equal(3, pool.CountInactive);
     }
 
@@ -303,7 +303,7 @@ public sealed class ObjectPoolTests : FoundationWorld
 
         Manager.DestroyPool<Probe>(template);
         Assert.False(Manager.HasPool<Probe>(template));
-        Assert.True(copy.IsAlive);
+        Assert.True(copy.Exists);
         Assert.Equal(1, pool.CountInactive);
 
         Pool(template, 0, 5, expand: true);
@@ -311,7 +311,7 @@ public sealed class ObjectPoolTests : FoundationWorld
         Assert.False(Manager.HasPool<Probe>(template));
 
         Manager.Despawn(copy); // no pool under its key any more
-        Assert.False(copy.IsAlive);
+        Assert.False(copy.Exists);
     }
 
     [Fact]
@@ -323,7 +323,7 @@ public sealed class ObjectPoolTests : FoundationWorld
 
         pool.Clear();
 
-        Assert.False(copy.IsAlive);
+        Assert.False(copy.Exists);
         Assert.Equal(0, pool.CountAll);
     }
 }

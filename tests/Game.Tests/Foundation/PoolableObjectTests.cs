@@ -82,11 +82,11 @@ public sealed class PoolableObjectTests : FoundationWorld
     {
         var loose = SceneObject.Copy(_template).GetComponent<PoolableObject>()!;
         loose.ReturnToPool();
-        Assert.False(loose.IsAlive);
+        Assert.False(loose.Exists);
 
         var pooled = Spawn();
         pooled.ReturnToPool();
-        Assert.True(pooled.IsAlive);
+        Assert.True(pooled.Exists);
         Assert.False(pooled.SceneObject.ActiveSelf);
     }
 }

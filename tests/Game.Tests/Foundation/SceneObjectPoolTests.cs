@@ -65,10 +65,10 @@ public sealed class SceneObjectPoolTests : FoundationWorld
 
         manager.DespawnSceneObject(copy);
         Assert.False(copy.ActiveSelf);
-        Assert.True(copy.IsAlive);
+        Assert.True(copy.Exists);
 
         var stranger = new SceneObject("Stranger");
         manager.DespawnSceneObject(stranger);
-        Assert.False(stranger.IsAlive);
+        Assert.False(stranger.Exists);
     }
 }

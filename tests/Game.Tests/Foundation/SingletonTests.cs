@@ -82,8 +82,8 @@ public sealed class SingletonTests : FoundationWorld
         Assert.Same(placedSingleton, asker.SawSingleton);
         Assert.Equal(1, placedPersistent.Initialized);
         World.Scenes.LoadSceneNow("Other");
-        Assert.True(placedPersistent.IsAlive);
-        Assert.True(placedSingleton.IsAlive);
+        Assert.True(placedPersistent.Exists);
+        Assert.True(placedSingleton.Exists);
         Assert.Same(placedPersistent, TestPersistent.Instance);
         Assert.Same(placedSingleton, TestSingleton.Instance);
     }
@@ -96,8 +96,8 @@ public sealed class SingletonTests : FoundationWorld
         holder.AddComponent<OtherPart>();
         var duplicate = holder.AddComponent<TestSingleton>();
 
-        Assert.False(holder.IsAlive);
-        Assert.False(duplicate.IsAlive);
+        Assert.False(holder.Exists);
+        Assert.False(duplicate.Exists);
         Assert.Same(first, TestSingleton.Instance);
         Host.Step();
         Assert.Same(first, TestSingleton.Instance);

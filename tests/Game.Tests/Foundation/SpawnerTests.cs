@@ -45,7 +45,7 @@ public sealed class SpawnerTests : FoundationWorld
         Assert.Same(World.Scenes.PersistentScene, spawner.SceneObject.Scene);
         World.Scenes.LoadSceneNow("Battle");
         Assert.Same(spawner, Spawner);
-        Assert.True(spawner.IsAlive);
+        Assert.True(spawner.Exists);
     }
 
     [Fact]
@@ -63,8 +63,8 @@ public sealed class SpawnerTests : FoundationWorld
 
         Spawner.Despawn(beyond);
         Spawner.Despawn(first);
-        Assert.False(beyond.IsAlive);
-        Assert.True(first.IsAlive);
+        Assert.False(beyond.Exists);
+        Assert.True(first.Exists);
         Assert.Equal(1, pool.CountInactive);
         Assert.All(more, m => Assert.True(m.SceneObject.ActiveSelf));
     }
@@ -79,7 +79,7 @@ public sealed class SpawnerTests : FoundationWorld
         Assert.Equal(1, pool.CountAll);
         Spawner.Despawn(second);
         Spawner.Despawn(first);
-        Assert.False(second.IsAlive);
+        Assert.False(second.Exists);
         Assert.Equal(1, pool.CountInactive);
     }
 
@@ -99,7 +99,7 @@ public sealed class SpawnerTests : FoundationWorld
         Assert.False(PoolManager.Instance.HasPool<Probe>(_template));
 
         Spawner.Despawn(a);
-        Assert.False(a.IsAlive);
+        Assert.False(a.Exists);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class SpawnerTests : FoundationWorld
         World.Scenes.LoadSceneNow("Later");
 
         Assert.NotNull(duplicate);
-        Assert.False(duplicate!.SceneObject.IsAlive);
+        Assert.False(duplicate!.SceneObject.Exists);
         Assert.Same(first, Spawner);
     }
 
@@ -142,7 +142,7 @@ public sealed class SpawnerTests : FoundationWorld
         var spawner = Spawner;
         World.Quit();
 
-        Assert.False(spawner.IsAlive);
+        Assert.False(spawner.Exists);
         Assert.Null(PersistentSingleton<Spawner>.Instance);
         Assert.Empty(World.Scenes.ActiveScene.RootObjects);
         Assert.Empty(World.Scenes.PersistentScene.RootObjects);

@@ -45,7 +45,7 @@ public class HubTests
         Assert.Empty(GM.ListEnemyUnit);
         Assert.Empty(GM.ListPlayerUnit);
         Assert.Single(GM.ListWeapon);
-        Assert.All(enemies, e => Assert.False(e.IsAlive));
+        Assert.All(enemies, e => Assert.False(e.Exists));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class HubTests
 
         Assert.Equal(new[] { BattleState.None, BattleState.None }, published);
         Assert.Empty(GM.ListEnemyUnit);
-        Assert.False(enemy.IsAlive);
+        Assert.False(enemy.Exists);
         Assert.Single(game.LogLines.Lines, l => l.Message.Contains("No battle map", StringComparison.Ordinal));
     }
 
@@ -83,7 +83,7 @@ public class HubTests
         Assert.Equal(new[] { BattleState.Prepare_Battle, BattleState.Prepare_Battle }, published);
         Assert.Equal(BattleState.Prepare_Battle, GM._Ins.CurrentBattleState);
         Assert.Single(GM.ListEnemyUnit);
-        Assert.True(enemy.IsAlive);
+        Assert.True(enemy.Exists);
     }
 
     [Fact]

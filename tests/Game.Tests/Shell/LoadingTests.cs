@@ -222,7 +222,7 @@ public class LoadingControllerTests
         });
         var second = new Railguard.Platform.Scenes.SceneObject("Loading2").AddComponent<LoadingController>();
         Assert.Same(controller, LoadingController._Ins);
-        Assert.False(second.IsAlive);
+        Assert.False(second.Exists);
 
         game.RunFrames(1);
         Assert.False(bar.SceneObject.ActiveSelf);

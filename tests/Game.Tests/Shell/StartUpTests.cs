@@ -81,7 +81,7 @@ public class StartUpTests
         game.RunSeconds(0.3f);
         Assert.Equal(GM.SceneMainMenu, game.ActiveScene);
         Assert.NotNull(GM._Ins);
-        Assert.True(GM._Ins!.IsAlive);
+        Assert.True(GM._Ins!.Exists);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class StartUpTests
         game.RunSeconds(3f);
 
         Assert.Same(first, GM._Ins);
-        Assert.True(first!.IsAlive);
+        Assert.True(first!.Exists);
         Assert.Equal(-1, game.World.Clock.TargetFrameRate);
         Assert.Equal("1.Init", game.ActiveScene);
     }

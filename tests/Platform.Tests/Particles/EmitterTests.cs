@@ -68,7 +68,7 @@ public sealed class EmitterTests : IDisposable
         Assert.False(e.IsPlaying);
         Assert.Equal(action == StopAction.Callback ? 1 : 0, stops);
         Assert.Equal(action != StopAction.Disable, e.SceneObject.ActiveSelf);
-        Assert.Equal(action != StopAction.Destroy, e.SceneObject.IsAlive);
+        Assert.Equal(action != StopAction.Destroy, e.SceneObject.Exists);
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public sealed class LifecycleTests : IDisposable
         r.SceneObject.SetActive(true);
         r.SceneObject.Destroy();
         Assert.Equal(new[] { "a:Created", "a:Enabled", "a:Start", "a:Update", "a:Update", "a:Disabled(object)", "a:Enabled", "a:Disabled" }, Recorder.Journal);
-        Assert.False(r.IsAlive);
+        Assert.False(r.Exists);
         _host.Step();
         Assert.Equal("a:Destroyed", Recorder.Journal[^1]);
         Assert.DoesNotContain("a:Update", Recorder.Journal.Skip(7));
@@ -142,7 +142,7 @@ public sealed class LifecycleTests : IDisposable
         var child = Make("c", parent.Transform);
         parent.SceneObject.Destroy();
         parent.SceneObject.Destroy();
-        Assert.False(child.IsAlive);
+        Assert.False(child.Exists);
         Assert.True(SceneObject.IsNullOrDestroyed(child.SceneObject));
         _host.Step();
         Assert.Single(Recorder.Journal, "c:Destroyed");

@@ -77,12 +77,12 @@ public sealed class SceneLoadTests : IDisposable
 
         _host.World.Scenes.LoadSceneNow("B");
 
-        Assert.True(keeper.IsAlive);
-        Assert.True(keeperChild.IsAlive);
-        Assert.True(item.IsAlive);
+        Assert.True(keeper.Exists);
+        Assert.True(keeperChild.Exists);
+        Assert.True(item.Exists);
         Assert.False(item.ActiveSelf);
         Assert.Same(keeper, item.Parent);
-        Assert.False(holder.IsAlive);
+        Assert.False(holder.Exists);
         Assert.DoesNotContain("item:Destroyed", Recorder.Journal);
     }
 

@@ -36,7 +36,7 @@ public sealed class LoadingController : Component
 
     protected override void OnCreated()
     {
-        if (_Ins != null && _Ins.IsAlive)
+        if (_Ins != null && _Ins.Exists)
         {
             SceneObject.Destroy();
             return;
@@ -55,7 +55,7 @@ public sealed class LoadingController : Component
     private void OnBundlesReady()
     {
         // The hub's own move to the home scene may already have replaced this screen.
-        if (_ProcessBar != null && _ProcessBar.IsAlive)
+        if (_ProcessBar != null && _ProcessBar.Exists)
         {
             _ProcessBar.SceneObject.SetActive(true);
         }

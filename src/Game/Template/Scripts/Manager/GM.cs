@@ -278,7 +278,7 @@ public sealed class GM : Component
 
     protected override void OnCreated()
     {
-        if (_Ins != null && _Ins.IsAlive)
+        if (_Ins != null && _Ins.Exists)
         {
             SceneObject.Destroy();
             return;
@@ -355,7 +355,7 @@ public sealed class GM : Component
         ClearList(ListBuffItem);
 
         var map = MapManager.Instance;
-        if (map == null || !map.IsAlive)
+        if (map == null || !map.Exists)
         {
             // Leaving from anywhere but a live battle: there is no battlefield to clear.
             if (!_reportedNoMap)
@@ -403,7 +403,7 @@ public sealed class GM : Component
             catch (Exception ex)
             {
                 Log.Warning($"[GM] Despawning '{element.SceneObject.Name}' failed ({ex.Message}); destroyed it instead.");
-                if (element.IsAlive)
+                if (element.Exists)
                 {
                     element.SceneObject.Destroy();
                 }

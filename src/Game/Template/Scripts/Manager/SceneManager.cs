@@ -47,7 +47,7 @@ public sealed class SceneManager : Component
     private static LoadingScreen? HubLoadingScreen()
     {
         var screen = GM._Ins?._loadingScreen;
-        return screen != null && screen.IsAlive ? screen : null;
+        return screen != null && screen.Exists ? screen : null;
     }
 
     private IEnumerator LoadYourAsyncScene(string sceneName, Action CallBack, Action? callbackDone)

@@ -13,7 +13,7 @@ internal static class SceneSingletonSlot<T>
     private static T? instance;
     private static bool isApplicationQuitting;
 
-    public static bool HasInstance => instance != null && instance.IsAlive;
+    public static bool HasInstance => instance != null && instance.Exists;
 
     /// <summary>
     /// The stored instance; else the first T on an active object (marked to survive scene loads when

@@ -58,7 +58,7 @@ public sealed class ObjectPool<T> : IPool
             int n = 0;
             foreach (var item in availableObjects)
             {
-                if (item.IsAlive)
+                if (item.Exists)
                 {
                     n++;
                 }
@@ -131,7 +131,7 @@ public sealed class ObjectPool<T> : IPool
     /// </summary>
     public void Return(T? item)
     {
-        if (item == null || !item.IsAlive)
+        if (item == null || !item.Exists)
         {
             return;
         }
@@ -175,7 +175,7 @@ public sealed class ObjectPool<T> : IPool
         activeObjects.Clear();
         foreach (var item in doomed)
         {
-            if (item.IsAlive)
+            if (item.Exists)
             {
                 item.SceneObject.Destroy();
             }
@@ -202,7 +202,7 @@ public sealed class ObjectPool<T> : IPool
     {
         while (availableObjects.TryDequeue(out var item))
         {
-            if (item.IsAlive)
+            if (item.Exists)
             {
                 return item;
             }
@@ -231,7 +231,7 @@ public sealed class ObjectPool<T> : IPool
         return item;
     }
 
-    private static void ForgetDestroyed(HashSet<T> copies) => copies.RemoveWhere(static c => !c.IsAlive);
+    private static void ForgetDestroyed(HashSet<T> copies) => copies.RemoveWhere(static c => !c.Exists);
 
     private T? MakeCopy(bool? active)
     {

@@ -23,7 +23,7 @@ public sealed class PoolManager : Component
     {
         get
         {
-            if (instance != null && instance.IsAlive)
+            if (instance != null && instance.Exists)
             {
                 return instance;
             }
@@ -127,7 +127,7 @@ public sealed class PoolManager : Component
     public void Despawn<T>(T? item)
         where T : Component
     {
-        if (item == null || !item.IsAlive || !item.SceneObject.ActiveSelf)
+        if (item == null || !item.Exists || !item.SceneObject.ActiveSelf)
         {
             return;
         }
@@ -204,7 +204,7 @@ public sealed class PoolManager : Component
     /// <summary>Gives a copy back to its scene-object pool, or destroys it when there is none.</summary>
     public void DespawnSceneObject(SceneObject? copy)
     {
-        if (copy == null || !copy.IsAlive)
+        if (copy == null || !copy.Exists)
         {
             return;
         }
@@ -232,7 +232,7 @@ public sealed class PoolManager : Component
 
     private void Claim()
     {
-        if (instance != null && !ReferenceEquals(instance, this) && instance.IsAlive)
+        if (instance != null && !ReferenceEquals(instance, this) && instance.Exists)
         {
             SceneObject.Destroy();
             return;

@@ -51,7 +51,7 @@ public sealed class SceneObjectPool
             int n = 0;
             foreach (var copy in availableObjects)
             {
-                if (copy.IsAlive)
+                if (copy.Exists)
                 {
                     n++;
                 }
@@ -69,7 +69,7 @@ public sealed class SceneObjectPool
         SceneObject? copy = null;
         while (copy == null && availableObjects.TryDequeue(out var queued))
         {
-            if (queued.IsAlive)
+            if (queued.Exists)
             {
                 copy = queued;
             }
@@ -103,7 +103,7 @@ public sealed class SceneObjectPool
     /// <summary>Deactivates the object, puts it under the pool's object and queues it (see the class notes for the check).</summary>
     public void Return(SceneObject? copy)
     {
-        if (copy == null || !copy.IsAlive)
+        if (copy == null || !copy.Exists)
         {
             return;
         }
@@ -133,7 +133,7 @@ public sealed class SceneObjectPool
         }
     }
 
-    private void ForgetDestroyed() => activeObjects.RemoveWhere(static c => !c.IsAlive);
+    private void ForgetDestroyed() => activeObjects.RemoveWhere(static c => !c.Exists);
 
     private SceneObject MakeCopy()
     {

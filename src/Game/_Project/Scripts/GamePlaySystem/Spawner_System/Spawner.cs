@@ -29,7 +29,7 @@ public sealed class Spawner : PersistentSingleton<Spawner>
     public T? Spawn<T>(SceneObject? prefab, Vector3 position, Quaternion rotation, Transform? parent = null, PoolSettings? poolSettings = null)
         where T : Component
     {
-        if (prefab == null || !prefab.IsAlive)
+        if (prefab == null || !prefab.Exists)
         {
             return null;
         }

@@ -1,8 +1,12 @@
-using Railguard.Platform.Scenes;
+using Railguard.Platform.Serialization;
+using Tavix.Utilities.GamePlaySystem;
 
 namespace Tavix.Utilities.GameUnitSystem;
 
-// Stand-in until the unit system lands: only what the hub needs.
-public class EnemyUnit : Component
+/// <summary>An enemy of a rank.</summary>
+public class EnemyUnit : GameUnit
 {
+    [Authored] protected EnemyType enemyType;
+
+    public EnemyType EnemyType => enemyType;
 }

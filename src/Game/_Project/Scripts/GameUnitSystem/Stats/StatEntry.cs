@@ -1,0 +1,9 @@
+namespace Tavix.Utilities.GameUnitSystem;
+
+/// <summary>One configured base value.</summary>
+[Serializable]
+public class StatEntry
+{
+    public StatType StatType;
+    public float BaseValue;
+}

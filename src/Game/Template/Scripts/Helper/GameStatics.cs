@@ -11,6 +11,9 @@ internal static class GameStatics
         PlayerData.OnCoinChange.Clear();
         StaticFunction.ResetStatics();
         MapManager.ResetForTests();
+        PerkManager.ResetStatics();
+        WaveManager.ResetStatics();
+        Tavix.Utilities.GameUnitSystem.PlayerUnit.ResetStatics();
         UIGamePlayManager.ResetForTests();
         SocialSdk.ResetForTests();
         LoadingController.ResetForTests();

@@ -11,6 +11,8 @@ internal static class GameStatics
         PlayerData.OnCoinChange.Clear();
         StaticFunction.ResetStatics();
         MapManager.ResetForTests();
+        PerkManager.ResetStatics();
+        Tavix.Utilities.GameUnitSystem.PlayerUnit.ResetStatics();
         UIGamePlayManager.ResetForTests();
         SocialSdk.ResetForTests();
         LoadingController.ResetForTests();

@@ -1,5 +1,3 @@
-using Railguard.Platform.Scenes;
-
 namespace Tavix.Utilities.GameUnitSystem;
 
 // Stand-in until the player base lands: only what the hub needs.

@@ -194,7 +194,7 @@ public class SkeletonAnimatorController : Component, IAnimatable
 
         StopWatching();
         var entry = state.SetAnimation(trackIndex, animation, loop);
-        isPlaying = entry != null;
+        isPlaying = true;
         if (!loop)
         {
             currentTrackEntry = entry;

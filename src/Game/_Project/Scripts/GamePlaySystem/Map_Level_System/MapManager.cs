@@ -1,4 +1,5 @@
 using Railguard.Platform.Scenes;
+using Tavix.Utilities.DesignPatterns;
 
 namespace Tavix.Utilities.GamePlaySystem;
 
@@ -12,6 +13,8 @@ public class MapManager : Component
     public virtual void ClearObjectPools()
     {
     }
+
+    static MapManager() => StaticState.Register(ResetForTests);
 
     internal static void ResetForTests() => Instance = null;
 

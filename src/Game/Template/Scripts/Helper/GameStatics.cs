@@ -12,6 +12,7 @@ internal static class GameStatics
         StaticFunction.ResetStatics();
         MapManager.ResetForTests();
         PerkManager.ResetStatics();
+        WaveManager.ResetStatics();
         Tavix.Utilities.GameUnitSystem.PlayerUnit.ResetStatics();
         UIGamePlayManager.ResetForTests();
         SocialSdk.ResetForTests();

@@ -49,6 +49,28 @@ public class StaticStateTests
         Assert.False(PersistentSingleton<Spawner>.HasInstance);
     }
 
+    /// <summary>Static fields that are the same for every world and may outlive one (and why).</summary>
+    private static readonly string[] SharedOnPurpose =
+    {
+        "ShellSounds._shared", // the synthesised clips: the same sounds for every world, made once
+    };
+
+    [Fact]
+    public void EveryClassWithStaticStateRegistersItsReset()
+    {
+        TouchEveryClassWithStaticState();
+        var owners = StaticState.Snapshot().Select(StaticState.OwnerOf).Where(t => t != null).ToHashSet();
+
+        var unregistered = MutableStaticFields()
+            .Where(f => !typeof(IStaticState).IsAssignableFrom(f.FieldType) || !f.IsInitOnly)
+            .Where(f => !owners.Contains(Outermost(f.DeclaringType!)))
+            .Select(f => Outermost(f.DeclaringType!).Name + "." + f.Name)
+            .Except(SharedOnPurpose)
+            .ToList();
+
+        Assert.True(unregistered.Count == 0, "static state without a registered reset: " + string.Join(", ", unregistered));
+    }
+
     [Fact]
     public void ASlotAndAClassResetRegisterWhenMadeAndAreRunByTheReset()
     {
@@ -68,6 +90,32 @@ public class StaticStateTests
     private static void TouchEveryClassWithStaticBuses()
     {
         foreach (var type in StaticBusFields().Select(f => f.DeclaringType!).Distinct())
+        {
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        }
+    }
+
+    /// <summary>
+    /// Static fields that can change: every one not read-only, and read-only ones holding something with state of its
+    /// own (a collection, a bus, a slot). The registry's own fields and compiler-made caches do not count.
+    /// </summary>
+    private static IEnumerable<FieldInfo> MutableStaticFields() =>
+        Game.GetTypes()
+            .Where(t => !t.ContainsGenericParameters && t != typeof(StaticState) && !IsCompilerMade(t))
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral && (!f.IsInitOnly || HoldsState(f.FieldType)));
+
+    private static bool HoldsState(Type t) =>
+        typeof(IStaticState).IsAssignableFrom(t)
+        || (t != typeof(string) && typeof(System.Collections.IEnumerable).IsAssignableFrom(t));
+
+    private static bool IsCompilerMade(Type t) => t.IsDefined(typeof(CompilerGeneratedAttribute), false) || (t.DeclaringType != null && IsCompilerMade(t.DeclaringType));
+
+    private static Type Outermost(Type t) => t.DeclaringType == null ? t : Outermost(t.DeclaringType);
+
+    private static void TouchEveryClassWithStaticState()
+    {
+        foreach (var type in MutableStaticFields().Select(f => f.DeclaringType!).Distinct())
         {
             RuntimeHelpers.RunClassConstructor(type.TypeHandle);
         }

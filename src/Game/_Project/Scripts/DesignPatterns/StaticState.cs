@@ -87,11 +87,25 @@ public static class StaticState
         }
     }
 
+    /// <summary>The class whose static fields a registered reset puts back (its outermost class, for a lambda).</summary>
+    internal static Type? OwnerOf(IStaticState state)
+    {
+        var owner = (state as ResetStep)?.Owner;
+        while (owner?.DeclaringType != null)
+        {
+            owner = owner.DeclaringType;
+        }
+
+        return owner;
+    }
+
     private sealed class ResetStep : IStaticState
     {
         private readonly Action _reset;
 
         public ResetStep(Action reset) => _reset = reset;
+
+        public Type? Owner => _reset.Method.DeclaringType;
 
         // A class's own reset knows no more than how to run; it cannot tell whether it is needed.
         public bool IsClear => true;

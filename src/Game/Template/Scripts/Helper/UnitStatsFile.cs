@@ -9,11 +9,11 @@ using Tavix.Utilities.GameUnitSystem;
 internal class UnitStatsFile : UnitStatsData, IValidatedRecord
 {
     /// <summary>The stats a unit stats file lists, each exactly once.</summary>
-    public static readonly StatType[] Kinds =
-    {
+    public static ReadOnlySpan<StatType> Kinds =>
+    [
         StatType.MaxHealth, StatType.Shield, StatType.MovementSpeed, StatType.AttackDamage, StatType.AttackSpeed,
         StatType.AttackRange, StatType.DetectionRange, StatType.CriticalChance, StatType.CriticalDamage, StatType.ExpDrop,
-    };
+    ];
 
     /// <summary>Reads <paramref name="kind"/>'s file with the rules of its side.</summary>
     /// <exception cref="ConfigLoadException">The file is missing or breaks a rule.</exception>
@@ -33,9 +33,9 @@ internal class UnitStatsFile : UnitStatsData, IValidatedRecord
         var seen = new HashSet<StatType>();
         foreach (var entry in ListStats.BaseStats)
         {
-            if (Array.IndexOf(Kinds, entry.StatType) < 0)
+            if (!IsUnitStat(entry.StatType))
             {
-                Fail($"{entry.StatType} is not a unit stat; a unit lists {string.Join(", ", Kinds)}");
+                Fail($"{entry.StatType} is not a unit stat; a unit lists {string.Join(", ", Kinds.ToArray())}");
             }
 
             if (!seen.Add(entry.StatType))
@@ -64,6 +64,19 @@ internal class UnitStatsFile : UnitStatsData, IValidatedRecord
         {
             Fail($"DetectionRange {Value(StatType.DetectionRange)} is below AttackRange {Value(StatType.AttackRange)}");
         }
+    }
+
+    private static bool IsUnitStat(StatType kind)
+    {
+        foreach (var listed in Kinds)
+        {
+            if (listed == kind)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected float Value(StatType kind) => ListStats.GetBaseStat(kind);
@@ -116,14 +129,14 @@ internal sealed class CityStatsFile : UnitStatsFile
 public sealed class UnitStatsCatalog
 {
     /// <summary>The kinds that have a stats file: six heroes, the base and thirteen enemies.</summary>
-    public static readonly PerkTarget[] Kinds =
-    {
+    public static ReadOnlySpan<PerkTarget> Kinds =>
+    [
         PerkTarget.HeadLeaderHero, PerkTarget.BowHero, PerkTarget.FireMageHero, PerkTarget.HammerHero, PerkTarget.AxeHero,
         PerkTarget.LightningHero, PerkTarget.City, PerkTarget.BaseEnemy, PerkTarget.StrongerEnemey, PerkTarget.FastEnemy,
         PerkTarget.DistanceEnemy, PerkTarget.SplittingEnemy, PerkTarget.MiniSplittingEnemy, PerkTarget.ExplodingEnemy,
         PerkTarget.Elte_StrongEnemy, PerkTarget.Elite_SummonerEnemy, PerkTarget.Elte_MiniSummonEnemy, PerkTarget.Boss_Big,
         PerkTarget.Boss_Splitting, PerkTarget.Boss_MiniSplitting,
-    };
+    ];
 
     private readonly Dictionary<PerkTarget, UnitStatsData> _byKind;
 

@@ -183,7 +183,7 @@ public sealed class GM : Component
     /// <summary>The stored language id; on the first start 0 is stored and returned.</summary>
     public static int GetLocalize()
     {
-        int id = RecordStore.Settings.GetInt(Constant.Pre_Localization, -1);
+        int id = LocalSettings.GetInt(Constant.Pre_Localization, -1);
         if (id == -1)
         {
             SaveLocalize(0);
@@ -193,7 +193,10 @@ public sealed class GM : Component
         return id;
     }
 
-    public static void SaveLocalize(int localId) => RecordStore.Settings.SetInt(Constant.Pre_Localization, localId);
+    public static void SaveLocalize(int localId) => LocalSettings.SetInt(Constant.Pre_Localization, localId);
+
+    // The hub's own world; the newest world only when there is no hub to ask.
+    private static Railguard.Platform.Storage.SettingsStore LocalSettings => _Ins != null ? _Ins.SceneObject.World.Settings : World.Current.Settings;
 
     public static void ChangeLanguage(int id) => _Ins?.StartRoutine(_Ins.SetLocal(id, true));
 
@@ -230,6 +233,8 @@ public sealed class GM : Component
 
     public static void ClearList<T>(List<T> list) => list.Clear();
 
+    static GM() => StaticState.Register(ResetStatics);
+
     /// <summary>Forgets the hub and empties every static list and bus (tests).</summary>
     internal static void ResetStatics()
     {
@@ -239,7 +244,6 @@ public sealed class GM : Component
         ListWeapon.Clear();
         ListProjectile.Clear();
         ListBuffItem.Clear();
-        OnBattleStateChange.Clear();
         _reportedNoMap = false;
         _reportedNoAds = false;
     }
@@ -400,7 +404,7 @@ public sealed class GM : Component
         map.ClearObjectPools();
     }
 
-    private static void DespawnObject<T>(List<T>? list)
+    private void DespawnObject<T>(List<T>? list)
         where T : Component
     {
         if (list == null || list.Count == 0)
@@ -408,7 +412,7 @@ public sealed class GM : Component
             return;
         }
 
-        var spawner = PersistentSingleton<Spawner>.Instance;
+        var spawner = PersistentSingleton<Spawner>.For(this);
 
         // Emptied first: an element's own return-to-pool step that removes it from this list finds nothing to remove.
         var copy = list.ToArray();

@@ -110,6 +110,58 @@ public static class JsonRecords
         }
     }
 
+    /// <summary>
+    /// Reads a configuration file's text, refusing anything a hand-edited file can get wrong: every stored member
+    /// must be there exactly once, nothing else may be; null only for nullable value types; each number must lie
+    /// in the <see cref="ValueRangeAttribute"/> that covers it (a record type with an uncovered number is refused
+    /// outright); enums take only their named values (or, for flag sets, their named bits). Records implementing
+    /// <see cref="IValidatedRecord"/> then check their own cross-field rules.
+    /// </summary>
+    /// <exception cref="JsonRecordException">The text breaks one of the rules; <see cref="JsonRecordException.Line"/>,
+    /// <see cref="JsonRecordException.Column"/> and <see cref="JsonRecordException.FieldPath"/> say where.</exception>
+    public static T FromJsonStrict<T>(string json)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var type = typeof(T);
+        if (!RecordContract.IsRecordType(type))
+        {
+            throw new ArgumentException($"{RecordContract.Describe(type)} is not a plain record type.", nameof(T));
+        }
+
+        StrictRecordReader.EnsureRanged(type);
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        try
+        {
+            return (T)StrictRecordReader.Read(bytes, type);
+        }
+        catch (StrictReadException ex)
+        {
+            throw Located(type, bytes, ex.Offset, ex.Path, ex.Message, ex);
+        }
+        catch (JsonException ex)
+        {
+            long offset = StrictRecordReader.Offset(bytes, ex.LineNumber ?? 0, ex.BytePositionInLine ?? 0);
+            string reason = ex.Message;
+            int cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            reason = (cut >= 0 ? reason[..cut] : reason).TrimEnd('.', ' ').ReplaceLineEndings(" ");
+            throw Located(type, bytes, offset, string.Empty, "is not valid JSON: " + reason, ex);
+        }
+    }
+
+    private static JsonRecordException Located(Type type, byte[] bytes, long offset, string path, string reason, Exception inner)
+    {
+        var (line, column) = StrictRecordReader.Position(bytes, offset);
+        string where = path.Length == 0 ? string.Empty : path + ": ";
+        return new JsonRecordException(
+            $"Could not read {RecordContract.Describe(type)} from JSON: line {line}, column {column}: {where}{reason}",
+            path,
+            reason,
+            line,
+            column,
+            inner);
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions

@@ -23,11 +23,19 @@ internal sealed class RecordField
 {
     private RecordContract? _nested;
 
-    public RecordField(FieldInfo info, RecordFieldKind kind)
+    public RecordField(FieldInfo info, RecordFieldKind kind, int index)
     {
         Info = info;
         Kind = kind;
+        Index = index;
+        Range = info.GetCustomAttribute<ValueRangeAttribute>(inherit: false);
     }
+
+    /// <summary>Position among the contract's fields.</summary>
+    public int Index { get; }
+
+    /// <summary>The bounds a strict read puts on the numbers of this field, if any.</summary>
+    public ValueRangeAttribute? Range { get; }
 
     public FieldInfo Info { get; }
 
@@ -88,6 +96,9 @@ internal sealed class RecordContract
     public Type Type { get; }
 
     public IReadOnlyList<RecordField> Fields { get; }
+
+    public bool TryGetField(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RecordField? field) =>
+        _byName.TryGetValue(name, out field);
 
     public static RecordContract For(Type type)
     {
@@ -315,7 +326,7 @@ internal sealed class RecordContract
                 var kind = Classify(info.FieldType);
                 if (kind != null)
                 {
-                    result.Add(new RecordField(info, kind.Value));
+                    result.Add(new RecordField(info, kind.Value, result.Count));
                 }
             }
         }

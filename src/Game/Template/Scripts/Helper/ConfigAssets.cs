@@ -10,16 +10,20 @@ public sealed class ConfigLoadException : Exception
 }
 
 /// <summary>
-/// Reads configuration assets from their JSON files (content/config/NAME.json). A member the file leaves out keeps
-/// the asset's default; a member of the wrong kind fails the load.
+/// Reads configuration assets from their JSON files (content/config/NAME.json), strictly: a file must name every
+/// field of its asset once and nothing else, with no nulls and every number inside its <see cref="ValueRangeAttribute"/>
+/// (see <see cref="JsonRecords.FromJsonStrict{T}"/>). A new asset type needs a range on each number and, for rules
+/// across fields, <see cref="IValidatedRecord"/>; a bad file then fails the load with one line such as
+/// "content/config/GameConfig.json:2:3: _TimeLoadingMin: 86400 is out of range: must be between 0 and 30".
 /// </summary>
 public static class ConfigAssets
 {
     /// <summary>The configuration folder shipped beside the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "config");
 
+    /// <exception cref="ConfigLoadException">The file can't be read or breaks a rule; the message is one line "FILE:LINE:COLUMN: FIELD: reason".</exception>
     public static T Load<T>(string folder, string fileName)
-        where T : class, new()
+        where T : class
     {
         string path = Path.Combine(folder, fileName);
         string text;
@@ -32,17 +36,14 @@ public static class ConfigAssets
             throw new ConfigLoadException($"{path}: cannot be read ({OneLine(ex.Message)})", ex);
         }
 
-        var asset = new T();
         try
         {
-            JsonRecords.FromJsonOverwrite(text, asset);
+            return JsonRecords.FromJsonStrict<T>(text);
         }
         catch (JsonRecordException ex)
         {
-            throw new ConfigLoadException($"{path}: {Detail(ex)}", ex);
+            throw new ConfigLoadException(Describe(path, ex), ex);
         }
-
-        return asset;
     }
 
     /// <summary>The three assets of the shell.</summary>
@@ -51,12 +52,16 @@ public static class ConfigAssets
         Load<SpriteConfig>(folder, "SpriteConfig.json"),
         Load<TrackingConfig>(folder, "TrackingConfig.json"));
 
-    private static string Detail(JsonRecordException ex)
+    private static string Describe(string path, JsonRecordException ex)
     {
-        // "Could not read GameConfig from JSON: Field '_X' of GameConfig: ..." → from "Field" on.
-        string message = OneLine(ex.Message);
-        int field = message.IndexOf("Field '", StringComparison.Ordinal);
-        return field >= 0 ? message[field..] : message;
+        if (ex.Line == 0)
+        {
+            // A fault of the asset type itself (a number without a range), not of the file.
+            return $"{path}: {OneLine(ex.Reason)}";
+        }
+
+        string field = string.IsNullOrEmpty(ex.FieldPath) ? string.Empty : ex.FieldPath + ": ";
+        return $"{path}:{ex.Line}:{ex.Column}: {field}{OneLine(ex.Reason)}";
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");

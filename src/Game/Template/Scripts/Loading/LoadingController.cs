@@ -2,6 +2,7 @@ using System.Globalization;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
 using Railguard.Platform.UI;
+using Tavix.Utilities.DesignPatterns;
 
 /// <summary>
 /// A first screen that downloads the asset bundles before moving on to the home scene. It belongs to the scene
@@ -31,6 +32,8 @@ public sealed class LoadingController : Component
             _TxtDownloadPercent.text = "Synchronize Data..." + ((int)(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
         }
     }
+
+    static LoadingController() => StaticState.Register(ResetForTests);
 
     internal static void ResetForTests() => _Ins = null;
 

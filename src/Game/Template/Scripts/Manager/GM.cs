@@ -229,6 +229,8 @@ public sealed class GM : Component
 
     public static void ClearList<T>(List<T> list) => list.Clear();
 
+    static GM() => StaticState.Register(ResetStatics);
+
     /// <summary>Forgets the hub and empties every static list and bus (tests).</summary>
     internal static void ResetStatics()
     {
@@ -238,7 +240,6 @@ public sealed class GM : Component
         ListWeapon.Clear();
         ListProjectile.Clear();
         ListBuffItem.Clear();
-        OnBattleStateChange.Clear();
         _reportedNoMap = false;
         _reportedNoAds = false;
     }
@@ -370,7 +371,7 @@ public sealed class GM : Component
         map.ClearObjectPools();
     }
 
-    private static void DespawnObject<T>(List<T>? list)
+    private void DespawnObject<T>(List<T>? list)
         where T : Component
     {
         if (list == null || list.Count == 0)
@@ -378,7 +379,7 @@ public sealed class GM : Component
             return;
         }
 
-        var spawner = PersistentSingleton<Spawner>.Instance;
+        var spawner = PersistentSingleton<Spawner>.For(this);
 
         // Emptied first: an element's own return-to-pool step that removes it from this list finds nothing to remove.
         var copy = list.ToArray();

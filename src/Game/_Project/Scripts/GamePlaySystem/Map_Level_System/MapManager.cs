@@ -1,5 +1,6 @@
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
+using Tavix.Utilities.DesignPatterns;
 
 namespace Tavix.Utilities.GamePlaySystem;
 
@@ -30,6 +31,8 @@ public class MapManager : Component
     public virtual void ClearObjectPools()
     {
     }
+
+    static MapManager() => StaticState.Register(ResetForTests);
 
     internal static void ResetForTests() => Instance = null;
 

@@ -41,8 +41,6 @@ public class PerkManager : Component
     /// <summary>Forgets the perks chosen in the battle.</summary>
     public void ClearPerkHistory() => _perkCardsSelected.Clear();
 
-    internal static void ResetStatics() => OnChosenStatPerk.Clear();
-
     /// <summary>Records a pick without announcing it (tests, until picks are made by the perk popup).</summary>
     internal void AddToHistory(StatBuffPerkCardConfig card) => _perkCardsSelected.Add(card);
 }

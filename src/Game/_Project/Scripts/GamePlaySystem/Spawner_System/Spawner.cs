@@ -48,7 +48,7 @@ public sealed class Spawner : PersistentSingleton<Spawner>
         }
 
         // Settings only shape the pool that the first spawn of a template makes; later ones are ignored.
-        return PoolManager.Instance.SpawnCreatingPool<T>(prefab, position, rotation, parent, poolSettings, poolInitialSize, poolMaxSize);
+        return PoolManager.For(this).SpawnCreatingPool<T>(prefab, position, rotation, parent, poolSettings, poolInitialSize, poolMaxSize);
     }
 
     /// <summary>Gives the copy back to its pool (pooling on) or destroys it (pooling off).</summary>
@@ -62,7 +62,7 @@ public sealed class Spawner : PersistentSingleton<Spawner>
 
         if (useObjectPooling)
         {
-            PoolManager.Instance.Despawn(item);
+            PoolManager.For(this).Despawn(item);
         }
         else
         {
@@ -70,5 +70,5 @@ public sealed class Spawner : PersistentSingleton<Spawner>
         }
     }
 
-    public void ClearAllPools() => PoolManager.Instance.ClearAllPools();
+    public void ClearAllPools() => PoolManager.For(this).ClearAllPools();
 }

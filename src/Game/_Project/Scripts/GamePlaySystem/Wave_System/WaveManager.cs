@@ -10,6 +10,4 @@ public class WaveManager : Component
 
     /// <summary>The 1-based wave being fought; 0 before the first wave.</summary>
     public int CurrentWaveNumber => 0;
-
-    internal static void ResetStatics() => OnEnemyDefeatedEvent.Clear();
 }

@@ -1,6 +1,7 @@
 using Railguard.Platform.Logging;
 using Railguard.Platform.Particles;
 using Railguard.Platform.Serialization;
+using Tavix.Utilities.DesignPatterns;
 using Tavix.Utilities.GamePlaySystem;
 
 namespace Tavix.Utilities.GameUnitSystem;
@@ -46,6 +47,8 @@ public class PlayerUnit : GameUnit
             PsOnGetPerk.Play();
         }
     }
+
+    static PlayerUnit() => StaticState.Register(ResetStatics);
 
     internal static void ResetStatics() => ReportedMissingCards.Clear();
 

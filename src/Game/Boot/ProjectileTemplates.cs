@@ -18,7 +18,7 @@ internal static class ProjectileTemplates
     private readonly record struct Look(string Name, string Sprite, Color Tint, float Radius, float Spin = 0f);
 
     /// <summary>The keys that have a template, in catalogue order.</summary>
-    public static readonly PerkTarget[] Keys =
+    public static ReadOnlySpan<PerkTarget> Keys => new[]
     {
         PerkTarget.HeadLeaderHero,
         PerkTarget.BowHeroWeaponProjectile,

@@ -1,199 +1,289 @@
 using System.Numerics;
-using Railguard.Game.Boot;
 using Railguard.Game.Tests.Shell;
-using Railguard.Platform.Physics2D;
 using Railguard.Platform.Scenes;
-using Railguard.Platform.Serialization;
 using Tavix.Utilities.DesignPatterns;
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
 
 namespace Railguard.Game.Tests.Combat;
 
+/// <summary>Which parts a test unit carries.</summary>
+[Flags]
+public enum Parts
+{
+    None = 0,
+    Weapon = 1,
+    Animator = 2,
+    Movement = 4,
+    Dead = 16,
+    Hitted = 32,
+    Attacking = 64,
+    Moving = 128,
+    Idle = 256,
+
+    /// <summary>An enemy's states.</summary>
+    EnemyStates = Dead | Hitted | Attacking | Moving | Idle,
+
+    /// <summary>A hero's states.</summary>
+    HeroStates = Dead | Attacking | Idle,
+}
+
 /// <summary>
-/// The game started headless and on its home scene (so no scene change comes mid-test), with a catalogue of
-/// the test's own and helpers that build weapons, targets and projectile templates.
+/// The game started headless with its hub, a battle map with its parents and an experience-item template, and
+/// builders for units made of real states with scripted weapon, animator and detector.
 /// </summary>
 internal sealed class CombatWorld : IDisposable
 {
-    public CombatWorld(float frameSeconds = 1f / 70f)
+    public const float Frame = 1f / 40f;
+
+    public CombatWorld()
     {
-        Game = new ShellHost(frameSeconds: frameSeconds);
-        Game.RunToMainMenu();
-        Physics = Physics2DWorld.Of(World);
-        GM._Ins!._prefabManager!.prefabManagerConfig = Catalogue;
+        Game = new ShellHost(frameSeconds: Frame);
+        Game.RunFrames(2);
+        var map = new SceneObject("Map").AddComponent<MapManager>();
+        map._enemiesTransform = new SceneObject("Enemies", map.Transform).Transform;
+        map._projectileTransform = new SceneObject("Projectiles", map.Transform).Transform;
+        map._buffItemTransform = new SceneObject("BuffItems", map.Transform).Transform;
+        map._vfxTransform = new SceneObject("VFX", map.Transform).Transform;
+        Map = map;
+        var item = SceneObject.CreateTemplate("ExpItem");
+        item.AddComponent<ExpItem>();
+        var catalogue = new PrefabManagerConfig();
+        catalogue.SetSingles(null, null, null, item);
+        GM.PrefabManager.prefabManagerConfig = catalogue;
+        WaveManager.OnEnemyDefeatedEvent.Subscribe(Defeats.Add);
     }
 
     public ShellHost Game { get; }
 
     public World World => Game.World;
 
-    public Physics2DWorld Physics { get; }
+    public MapManager Map { get; }
 
-    public PrefabManagerConfig Catalogue { get; } = new();
+    public List<int> Defeats { get; } = new();
 
     public float Now => World.Clock.Time;
 
-    public static Spawner Spawner => PersistentSingleton<Spawner>.Instance!;
+    public static Spawner Spawner => Spawner.Instance!;
 
-    public static ListStats Stats(params (StatType Kind, float Value)[] entries)
+    public static UnitStatsData Stats(float health = 100f, float range = 2f, float speed = 4f, float expDrop = 0f)
     {
-        var list = new ListStats();
-        foreach (var (kind, value) in entries)
+        var data = new UnitStatsData();
+        void Add(StatType kind, float value) => data.ListStats.BaseStats.Add(new StatEntry { StatType = kind, BaseValue = value });
+        Add(StatType.MaxHealth, health);
+        Add(StatType.MovementSpeed, speed);
+        Add(StatType.AttackRange, range);
+        Add(StatType.DetectionRange, 30f);
+        Add(StatType.ExpDrop, expDrop);
+        return data;
+    }
+
+    /// <summary>A unit template: root class, stats, health, targetable, the chosen parts, the machine, then the chosen states in the order Dead, Hitted, Attacking, Moving, Idle.</summary>
+    public static SceneObject Template<TUnit>(string name, Parts parts, UnitStatsData? data = null, float range = 2f, TeamType team = TeamType.Enemy, PerkTarget kind = PerkTarget.None)
+        where TUnit : GameUnit, new()
+    {
+        data ??= Stats(range: range);
+        var root = SceneObject.CreateTemplate(name);
+        var unit = root.AddComponent<TUnit>();
+        var stats = root.AddComponent<UnitStatsContainer>(c => c.StatsData = data);
+        var health = root.AddComponent<HealthComponent>();
+        var targetable = root.AddComponent<TargetableComponent>(t => t.SetTeam(team));
+        Component? weapon = parts.HasFlag(Parts.Weapon) ? root.AddComponent<ScriptedWeapon>(w => w.Range = range) : null;
+        Component? animator = parts.HasFlag(Parts.Animator) ? root.AddComponent<ScriptedAnimator>() : null;
+        Component? movement = parts.HasFlag(Parts.Movement) ? root.AddComponent<SimpleMovement2D>() : null;
+        // Every unit holds its target in a detector; the scripted one offers whatever the test aims it at.
+        Component detector = root.AddComponent<ScriptedDetector>();
+        var machine = root.AddComponent<UnitStateMachine>();
+        var states = new List<UnitStateComponent?>();
+        if (parts.HasFlag(Parts.Dead))
         {
-            list.BaseStats.Add(new StatEntry { StatType = kind, BaseValue = value });
+            states.Add(root.AddComponent<DeadState>());
         }
 
-        return list;
-    }
-
-    /// <summary>A projectile configuration with the six stats a shot uses.</summary>
-    public static ProjectileConfig2D Shot(
-        ProjectileMovementType2D movement = ProjectileMovementType2D.Straight,
-        ProjectileDamageType2D damage = ProjectileDamageType2D.Normal,
-        float speed = 10f,
-        float duration = 2f,
-        float size = 1f,
-        float piercing = 1f,
-        float hitBox = 0f,
-        float orbit = 0f,
-        float arc = 2f,
-        float multiplier = 0.5f,
-        int aoeLayer = 1 << CombatLayers.Enemies) => new(
-        movement,
-        damage,
-        Stats(
-            (StatType.MovementSpeed, speed),
-            (StatType.Duration, duration),
-            (StatType.Size, size),
-            (StatType.Piercing, piercing),
-            (StatType.HitBoxRadius, hitBox),
-            (StatType.CircleMovementRadius, orbit)),
-        arcHeight: arc,
-        aoeTargetLayer: aoeLayer,
-        aoeDmgReducMultiplier: multiplier);
-
-    /// <summary>A hero-shot template of class <typeparamref name="T"/> listed in the catalogue under <paramref name="key"/>.</summary>
-    public SceneObject Projectile<T>(PerkTarget key, ProjectileConfig2D? config, float radius = 0.2f, Action<T>? configure = null, string? name = null)
-        where T : Projectile2D, new()
-    {
-        var template = ProjectileTemplates.Create(name ?? $"TestShot{key}", key, config, CombatLayers.HeroShots, radius, configure);
-        Catalogue.LstProjectilePrefab.Add(new UnitPrefabConfig(key, template));
-        return template;
-    }
-
-    /// <summary>
-    /// A weapon on its own object at (x, y) with the unit stats given, a detector naming <paramref name="targets"/>
-    /// (none when null) and the muzzle 0.3 above.
-    /// </summary>
-    public static AttackController2D Weapon(
-        AttackData data,
-        float x = 0f,
-        float y = 0f,
-        TeamType? targets = TeamType.Enemy | TeamType.Boss,
-        PerkTarget key = PerkTarget.BowHeroWeapon,
-        bool withStats = true,
-        params (StatType Kind, float Value)[] stats)
-    {
-        var o = new SceneObject("Weapon");
-        o.SetActive(false);
-        o.Transform.Position = new Vector3(x, y, 0f);
-        UnitStatsContainer? container = null;
-        if (withStats)
+        if (parts.HasFlag(Parts.Hitted))
         {
-            var entries = stats.Length > 0 ? stats : new[] { (StatType.AttackDamage, 10f), (StatType.AttackSpeed, 1f), (StatType.AttackRange, 5f) };
-            container = o.AddComponent<UnitStatsContainer>(c => c.StatsData = new UnitStatsData { ListStats = Stats(entries) });
-            container.InitializeStats();
+            states.Add(root.AddComponent<HittedState>());
         }
 
-        if (targets != null)
+        if (parts.HasFlag(Parts.Attacking))
         {
-            o.AddComponent<MaskDetector>(d => d.Mask = targets.Value);
+            states.Add(root.AddComponent<AttackingState>());
         }
 
-        var weapon = WeaponParts.AddWeapon(o, PerkTarget.None, data, container);
-        weapon.targetType = key;
-        weapon._attackSfx = Orvane.GameEnum.UISoundType.None;
-        o.SetActive(true);
-        return weapon;
+        if (parts.HasFlag(Parts.Moving))
+        {
+            states.Add(root.AddComponent<MovingState>());
+        }
+
+        if (parts.HasFlag(Parts.Idle))
+        {
+            states.Add(root.AddComponent<IdleState>());
+        }
+
+        machine.SetStateComponents(states.ToArray());
+        unit.SetParts(machine, stats, health, movement, detector, weapon, targetable, animator, null);
+        if (unit is PlayerUnit hero)
+        {
+            hero.SetTargetType(kind);
+        }
+
+        if (unit is EnemyUnit enemy)
+        {
+            enemy.SetEnemyType(EnemyType.Common);
+        }
+
+        return root;
     }
 
-    public static AttackData Ranged(
-        PerkTarget projectile,
-        float bullets = 1f,
-        SpawnPositionType pattern = SpawnPositionType.HorizontalLine,
-        SpawnBehaviorType behaviour = SpawnBehaviorType.SpawnOnAttack,
-        float radius = 1f) =>
-        new(AttackType.Ranged, pattern, behaviour, projectile, radius, Stats((StatType.BulletQuantity, bullets)));
+    public static T Spawn<T>(SceneObject template, float x = 0f, float y = 0f)
+        where T : GameUnit => Spawner.Spawn<T>(template, new Vector3(x, y, 0f), Quaternion.Identity)!;
 
-    /// <summary>A live target at (x, y): stats with that health, health, targetable, a solid circle on the enemy layer.</summary>
-    public static Target Enemy(float x, float y, float health = 100f, TeamType team = TeamType.Enemy, int layer = CombatLayers.Enemies, float radius = 0.35f)
+    /// <summary>A hero standing at a point: health, targetable and an idle detector only, no states.</summary>
+    public static PlayerUnit Dummy(float x, float y, float health = 100f) =>
+        Spawn<PlayerUnit>(Template<PlayerUnit>("Dummy", Parts.None, Stats(health), team: TeamType.Player), x, y);
+
+    /// <summary>Aims the unit at a target: its detector offers it and the unit takes it.</summary>
+    public static void Aim(GameUnit unit, GameUnit target)
     {
-        var o = new SceneObject("Enemy") { Layer = layer };
-        o.SetActive(false);
-        o.Transform.Position = new Vector3(x, y, 0f);
-        var stats = o.AddComponent<UnitStatsContainer>(c => c.StatsData = new UnitStatsData { ListStats = Stats((StatType.MaxHealth, health)) });
-        stats.InitializeStats();
-        var hp = o.AddComponent<HealthComponent>();
-        var targetable = o.AddComponent<TargetableComponent>();
-        targetable.SetTeam(team);
-        o.AddComponent<CircleCollider2D>(c => c.Radius = radius);
-        o.SetActive(true);
-        hp.ResetHealth();
-        return new Target(o, hp, targetable);
+        var detector = unit.GetComponent<ScriptedDetector>();
+        if (detector != null)
+        {
+            detector.Candidate = target.Targetable;
+        }
+
+        unit.SetTarget(target.Targetable);
     }
 
-    public static StatBuffPerkCardConfig Card(PerkTarget target, StatType stat, float value, StatModifier.ModifierType type = StatModifier.ModifierType.Flat)
-    {
-        var card = new StatBuffPerkCardConfig();
-        card.Initialize(stat, value, type, target);
-        return card;
-    }
+    public void Step() => Game.Host.Step();
 
-    /// <summary>Picks a card as the perk popup will: into the history, then announced.</summary>
-    public static void Choose(StatBuffPerkCardConfig card)
-    {
-        GM.PerkManager.AddToHistory(card);
-        PerkManager.OnChosenStatPerk.Publish(card);
-    }
+    public void RunFrames(int frames) => Game.RunFrames(frames);
 
-    public void Step(int frames = 1) => Game.RunFrames(frames);
-
-    public void Seconds(float seconds) => Game.RunSeconds(seconds);
+    public bool RunUntil(Func<bool> condition, int maxFrames = 2000) => Game.Host.RunUntil(condition, maxFrames);
 
     public void Dispose() => Game.Dispose();
 }
 
-/// <summary>A target's parts.</summary>
-internal sealed record Target(SceneObject Object, HealthComponent Health, TargetableComponent Targetable)
+/// <summary>A weapon whose reach and cooldown the test sets; each attack deals its damage with its own object as source.</summary>
+internal sealed class ScriptedWeapon : Component, IAttackable
 {
-    public float Hp => Health.CurrentHealth;
+    public float Range = 2f;
+    public float Hit = 10f;
+    public float Cooldown = 0.5f;
+    private float _lastAttack = -1f;
 
-    public Vector3 Position
+    public int Attacks { get; private set; }
+
+    public int TimesMarked { get; private set; }
+
+    public bool Ready { get; set; } = true;
+
+    public float AttackRange => Range;
+
+    public float Damage => Hit;
+
+    public float AttackCooldown => Cooldown;
+
+    public bool IsOnCooldown => _lastAttack >= 0f && SceneObject.World.Clock.Time - _lastAttack < Cooldown;
+
+    public void Attack(ITargetable target)
     {
-        get => Object.Transform.Position;
-        set => Object.Transform.Position = value;
+        Attacks++;
+        target.Transform.SceneObject.GetComponent<IDamageable>()?.TakeDamage(Hit, SceneObject);
+    }
+
+    public bool CanAttack(ITargetable target) => Ready && !IsOnCooldown;
+
+    public void AddStatModifier()
+    {
+    }
+
+    public void ClearAllModifiers()
+    {
+    }
+
+    public void Initialize() => _lastAttack = -1f;
+
+    public void SetTimeAttacked()
+    {
+        TimesMarked++;
+        _lastAttack = SceneObject.World.Clock.Time;
     }
 }
 
-/// <summary>A detector that only names its unit's target teams: what projectiles and damage read from it.</summary>
-internal sealed class MaskDetector : Component, ITargetDetector
+/// <summary>An animator that records what it was asked to play; the test fires its hit moment.</summary>
+internal sealed class ScriptedAnimator : Component, IAnimatable
 {
-    [Authored] public TeamType Mask;
+    public List<string> Played { get; } = new();
 
-    public float DetectionRange { get; set; }
+    public float Speed { get; private set; } = 1f;
 
-    public ITargetable? CurrentTarget { get; private set; }
+    public List<float> Speeds { get; } = new();
 
-    public TeamType TargetTeam => Mask;
+    public Action? OnAttackHit { get; set; }
+
+    public Action? OnBuffActive { get; set; }
+
+    public bool IsPlaying => Played.Count > 0;
+
+    public int Count(string what) => Played.Count(p => p == what);
+
+    public void FireHit() => OnAttackHit?.Invoke();
+
+    public void PlayIdle() => Played.Add("idle");
+
+    public void PlayMove() => Played.Add("move");
+
+    public void PlayAttack(bool loop) => Played.Add(loop ? "attack loop" : "attack");
+
+    public void PlayDeath() => Played.Add("death");
+
+    public void PlayHit() => Played.Add("hit");
+
+    public void PlayAnimation(string animationName, bool loop) => Played.Add(animationName);
+
+    public void SetAnimationSpeed(float speed)
+    {
+        Speed = speed;
+        Speeds.Add(speed);
+    }
+
+    public void ResetAnimator()
+    {
+    }
+}
+
+/// <summary>A detector that offers the target the test names and counts how often it was asked.</summary>
+internal sealed class ScriptedDetector : Component, ITargetDetector
+{
+    private ITargetable? _current;
+
+    public ITargetable? Candidate { get; set; }
+
+    public int Searches { get; private set; }
+
+    public float DetectionRange
+    {
+        get => 30f;
+        set { }
+    }
+
+    public ITargetable? CurrentTarget => _current;
+
+    public TeamType TargetTeam => TeamType.Player | TeamType.Enemy;
 
     public void Initialize(TeamType team)
     {
     }
 
-    public List<ITargetable> DetectTargets() => new();
+    public List<ITargetable> DetectTargets() => Candidate == null ? new() : new() { Candidate };
 
-    public ITargetable? FindClosestTarget() => CurrentTarget;
+    public ITargetable? FindClosestTarget()
+    {
+        Searches++;
+        var found = Candidate != null && Candidate.IsValidTarget ? Candidate : null;
+        _current = found;
+        return found;
+    }
 
-    public void SetTarget(ITargetable? target) => CurrentTarget = target;
+    public void SetTarget(ITargetable? target) => _current = target;
 }

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
-using static Railguard.Game.Tests.Combat.CombatWorld;
+using static Railguard.Game.Tests.Combat.WeaponWorld;
 
 namespace Railguard.Game.Tests.Combat;
 
 public sealed class WeaponTests : IDisposable
 {
     private const PerkTarget Key = PerkTarget.BowHeroWeaponProjectile;
-    private readonly CombatWorld _world = new();
+    private readonly WeaponWorld _world = new();
 
     public void Dispose() => _world.Dispose();
 

@@ -52,6 +52,18 @@ public static class ConfigAssets
         Load<SpriteConfig>(folder, "SpriteConfig.json"),
         Load<TrackingConfig>(folder, "TrackingConfig.json"));
 
+    /// <summary>Every unit kind's stats, from UnitStats/KIND.json.</summary>
+    public static UnitStatsCatalog LoadUnitStats(string folder)
+    {
+        var byKind = new Dictionary<Tavix.Utilities.GamePlaySystem.PerkTarget, Tavix.Utilities.GameUnitSystem.UnitStatsData>();
+        foreach (var kind in UnitStatsCatalog.Kinds)
+        {
+            byKind[kind] = UnitStatsFile.Load(kind, folder);
+        }
+
+        return new UnitStatsCatalog(byKind);
+    }
+
     private static string Describe(string path, JsonRecordException ex)
     {
         if (ex.Line == 0)

@@ -19,11 +19,11 @@ public sealed class GM : Component
     public const string SceneMainMenu = "3.MainMenu";
     public const string SceneGameplay = "4.Gameplay";
 
-    public static readonly List<PlayerUnit> ListPlayerUnit = new();
-    public static readonly List<EnemyUnit> ListEnemyUnit = new();
-    public static readonly List<AttackController2D> ListWeapon = new();
-    public static readonly List<Projectile2D> ListProjectile = new();
-    public static readonly List<BuffItem> ListBuffItem = new();
+    public static readonly LiveList<PlayerUnit> ListPlayerUnit = new();
+    public static readonly LiveList<EnemyUnit> ListEnemyUnit = new();
+    public static readonly LiveList<AttackController2D> ListWeapon = new();
+    public static readonly LiveList<Projectile2D> ListProjectile = new();
+    public static readonly LiveList<BuffItem> ListBuffItem = new();
 
     /// <summary>Every new battle state, also when it did not change.</summary>
     public static readonly EventBus<BattleState> OnBattleStateChange = new();
@@ -200,34 +200,15 @@ public sealed class GM : Component
     {
     }
 
-    public static void AddToList<T>(List<T> list, T item)
-        where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                return;
-            }
-        }
+    /// <summary>Appends <paramref name="item"/> unless the list already holds it.</summary>
+    public static void AddToList<T>(LiveList<T> list, T item)
+        where T : class => list.Add(item);
 
-        list.Add(item);
-    }
+    public static void RemoveFromList<T>(LiveList<T> list, T item)
+        where T : class => list.Remove(item);
 
-    public static void RemoveFromList<T>(List<T> list, T item)
-        where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                list.RemoveAt(i);
-                return;
-            }
-        }
-    }
-
-    public static void ClearList<T>(List<T> list) => list.Clear();
+    public static void ClearList<T>(LiveList<T> list)
+        where T : class => list.Clear();
 
     static GM() => StaticState.Register(ResetStatics);
 
@@ -371,7 +352,7 @@ public sealed class GM : Component
         map.ClearObjectPools();
     }
 
-    private void DespawnObject<T>(List<T>? list)
+    private void DespawnObject<T>(LiveList<T>? list)
         where T : Component
     {
         if (list == null || list.Count == 0)

@@ -14,6 +14,7 @@ public static class GameEntry
     public static void Start(World world, GameOptions options)
     {
         var config = ConfigAssets.LoadShell(options.ConfigFolder);
+        var unitStats = ConfigAssets.LoadUnitStats(options.ConfigFolder);
         world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug).Build(scene));
         world.Scenes.Register(GM.SceneMainMenu, MainMenuSceneBuilder.Build);
         world.Scenes.Register(GM.SceneGameplay, GameplaySceneBuilder.Build);

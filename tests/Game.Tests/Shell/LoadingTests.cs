@@ -186,9 +186,11 @@ public class LoadingTests
     private static TempFolder ConfigFolder(string gameConfig)
     {
         var folder = new TempFolder();
-        foreach (var file in Directory.GetFiles(ConfigAssets.DefaultFolder))
+        foreach (var file in Directory.GetFiles(ConfigAssets.DefaultFolder, "*", SearchOption.AllDirectories))
         {
-            File.Copy(file, Path.Combine(folder.Path, Path.GetFileName(file)));
+            string copy = Path.Combine(folder.Path, Path.GetRelativePath(ConfigAssets.DefaultFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
         }
 
         // The loader wants every field: lay the given members over the shipped file.

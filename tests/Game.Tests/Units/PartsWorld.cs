@@ -17,6 +17,9 @@ internal sealed class PartsWorld : IDisposable
         Log.SetSinks(LogLines);
         Host = new HeadlessHost(frameSeconds);
         Physics = Physics2DWorld.Of(World);
+
+        // The first frame of a world has no elapsed time; start the tests on full frames.
+        Host.Step();
     }
 
     public HeadlessHost Host { get; }

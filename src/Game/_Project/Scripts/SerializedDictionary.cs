@@ -40,6 +40,12 @@ public class SerializedDictionary<TKey, TValue> : Dictionary<TKey, TValue>, ISer
         int count = Math.Min(keyData.Count, valueData.Count);
         for (int i = 0; i < count; i++)
         {
+            // A damaged text can hold null in either list; such a pair is skipped, keeping the others paired.
+            if (keyData[i] is null || valueData[i] is null)
+            {
+                continue;
+            }
+
             this[keyData[i]] = valueData[i];
         }
     }

@@ -182,7 +182,7 @@ public sealed class GM : Component
     /// <summary>The stored language id; on the first start 0 is stored and returned.</summary>
     public static int GetLocalize()
     {
-        int id = RecordStore.Settings.GetInt(Constant.Pre_Localization, -1);
+        int id = LocalSettings.GetInt(Constant.Pre_Localization, -1);
         if (id == -1)
         {
             SaveLocalize(0);
@@ -192,7 +192,10 @@ public sealed class GM : Component
         return id;
     }
 
-    public static void SaveLocalize(int localId) => RecordStore.Settings.SetInt(Constant.Pre_Localization, localId);
+    public static void SaveLocalize(int localId) => LocalSettings.SetInt(Constant.Pre_Localization, localId);
+
+    // The hub's own world; the newest world only when there is no hub to ask.
+    private static Railguard.Platform.Storage.SettingsStore LocalSettings => _Ins != null ? _Ins.SceneObject.World.Settings : World.Current.Settings;
 
     public static void ChangeLanguage(int id) => _Ins?.StartRoutine(_Ins.SetLocal(id, true));
 

@@ -155,8 +155,7 @@ public class EngineAnimatorController : Component, IAnimatable
         bool release;
         if (current == _priorityHash)
         {
-            float normalized = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
-            release = !inTransition && normalized - MathF.Floor(normalized) >= ReleaseAt;
+            release = !inTransition && NearCycleEnd(animator.GetCurrentAnimatorStateInfo(0));
         }
         else
         {
@@ -167,6 +166,14 @@ public class EngineAnimatorController : Component, IAnimatable
         {
             Release();
         }
+    }
+
+    // A loop is near its end late in any cycle. A one-shot holds its last pose once over, so it counts as near
+    // its end from 90 % on: reading only the fraction would miss it whenever a frame steps over the last tenth.
+    private static bool NearCycleEnd(AnimatorStateInfo info)
+    {
+        float normalized = info.normalizedTime;
+        return info.loop ? normalized - MathF.Floor(normalized) >= ReleaseAt : normalized >= ReleaseAt;
     }
 
     private void Request(int stateHash, float fade)

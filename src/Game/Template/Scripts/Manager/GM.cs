@@ -1,5 +1,6 @@
 using System.Collections;
 using Orvane.GameEnum;
+using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Routines;
 using Railguard.Platform.Scenes;
@@ -304,14 +305,43 @@ public sealed class GM : Component
         SceneObject.World.Clock.TargetFrameRate = 70;
 
         // Screen sleep is a phone setting; a desktop window does not put the screen to sleep.
-        _DataManager!.LoadLocalData();
-        StartRoutine(SetLocal(GetLocalize(), true));
-        _analyticsServiceManager?.CheckDependencies();
+        if (!StartStep("load the player records", () => Required(_DataManager, nameof(DataManager)).LoadLocalData())
+            || !StartStep("restore the language id", () => StartRoutine(SetLocal(GetLocalize(), true)))
+            || !StartStep("check the analytics dependencies", () => _analyticsServiceManager?.CheckDependencies()))
+        {
+            yield break;
+        }
+
         yield return null;
-        _AdsManager!.InitAds();
+        if (!StartStep("initialise ads", () => Required(_AdsManager, nameof(AdsManager)).InitAds()))
+        {
+            yield break;
+        }
+
         yield return new WaitSeconds(2.1f);
-        _SceneManager!.LoadScene(SceneMainMenu);
+        StartStep("load the home scene", () => Required(_SceneManager, nameof(SceneManager)).LoadScene(SceneMainMenu));
     }
+
+    /// <summary>
+    /// Runs one start-up step. A step that throws would leave the game on its first scene for good, so the
+    /// failure goes to the host, which ends the run with one line naming the step.
+    /// </summary>
+    private bool StartStep(string step, Action action)
+    {
+        try
+        {
+            action();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            HostFailure.Report(SceneObject.World, $"[GM] Start-up failed at \"{step}\": {ex.GetType().Name}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static T Required<T>(T? manager, string name)
+        where T : class => manager ?? throw new InvalidOperationException($"no {name} is set on the hub");
 
     private void SetLocalize(int localId, bool OnSave) => StartRoutine(SetLocal(localId, OnSave));
 

@@ -48,7 +48,9 @@ internal sealed class CombatWorld : IDisposable
         Map = map;
         var item = SceneObject.CreateTemplate("ExpItem");
         item.AddComponent<ExpItem>();
-        GM.PrefabManager._expItemPrefab = item;
+        var catalogue = new PrefabManagerConfig();
+        catalogue.SetSingles(null, null, null, item);
+        GM.PrefabManager.prefabManagerConfig = catalogue;
         WaveManager.OnEnemyDefeatedEvent.Subscribe(Defeats.Add);
     }
 

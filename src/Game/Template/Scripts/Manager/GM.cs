@@ -1,5 +1,6 @@
 using System.Collections;
 using Orvane.GameEnum;
+using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Routines;
 using Railguard.Platform.Scenes;
@@ -19,11 +20,11 @@ public sealed class GM : Component
     public const string SceneMainMenu = "3.MainMenu";
     public const string SceneGameplay = "4.Gameplay";
 
-    public static readonly List<PlayerUnit> ListPlayerUnit = new();
-    public static readonly List<EnemyUnit> ListEnemyUnit = new();
-    public static readonly List<AttackController2D> ListWeapon = new();
-    public static readonly List<Projectile2D> ListProjectile = new();
-    public static readonly List<BuffItem> ListBuffItem = new();
+    public static readonly LiveList<PlayerUnit> ListPlayerUnit = new();
+    public static readonly LiveList<EnemyUnit> ListEnemyUnit = new();
+    public static readonly LiveList<AttackController2D> ListWeapon = new();
+    public static readonly LiveList<Projectile2D> ListProjectile = new();
+    public static readonly LiveList<BuffItem> ListBuffItem = new();
 
     /// <summary>Every new battle state, also when it did not change.</summary>
     public static readonly EventBus<BattleState> OnBattleStateChange = new();
@@ -203,34 +204,15 @@ public sealed class GM : Component
     {
     }
 
-    public static void AddToList<T>(List<T> list, T item)
-        where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                return;
-            }
-        }
+    /// <summary>Appends <paramref name="item"/> unless the list already holds it.</summary>
+    public static void AddToList<T>(LiveList<T> list, T item)
+        where T : class => list.Add(item);
 
-        list.Add(item);
-    }
+    public static void RemoveFromList<T>(LiveList<T> list, T item)
+        where T : class => list.Remove(item);
 
-    public static void RemoveFromList<T>(List<T> list, T item)
-        where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                list.RemoveAt(i);
-                return;
-            }
-        }
-    }
-
-    public static void ClearList<T>(List<T> list) => list.Clear();
+    public static void ClearList<T>(LiveList<T> list)
+        where T : class => list.Clear();
 
     static GM() => StaticState.Register(ResetStatics);
 
@@ -323,14 +305,43 @@ public sealed class GM : Component
         SceneObject.World.Clock.TargetFrameRate = 70;
 
         // Screen sleep is a phone setting; a desktop window does not put the screen to sleep.
-        _DataManager!.LoadLocalData();
-        StartRoutine(SetLocal(GetLocalize(), true));
-        _analyticsServiceManager?.CheckDependencies();
+        if (!StartStep("load the player records", () => Required(_DataManager, nameof(DataManager)).LoadLocalData())
+            || !StartStep("restore the language id", () => StartRoutine(SetLocal(GetLocalize(), true)))
+            || !StartStep("check the analytics dependencies", () => _analyticsServiceManager?.CheckDependencies()))
+        {
+            yield break;
+        }
+
         yield return null;
-        _AdsManager!.InitAds();
+        if (!StartStep("initialise ads", () => Required(_AdsManager, nameof(AdsManager)).InitAds()))
+        {
+            yield break;
+        }
+
         yield return new WaitSeconds(2.1f);
-        _SceneManager!.LoadScene(SceneMainMenu);
+        StartStep("load the home scene", () => Required(_SceneManager, nameof(SceneManager)).LoadScene(SceneMainMenu));
     }
+
+    /// <summary>
+    /// Runs one start-up step. A step that throws would leave the game on its first scene for good, so the
+    /// failure goes to the host, which ends the run with one line naming the step.
+    /// </summary>
+    private bool StartStep(string step, Action action)
+    {
+        try
+        {
+            action();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            HostFailure.Report(SceneObject.World, $"[GM] Start-up failed at \"{step}\": {ex.GetType().Name}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static T Required<T>(T? manager, string name)
+        where T : class => manager ?? throw new InvalidOperationException($"no {name} is set on the hub");
 
     private void SetLocalize(int localId, bool OnSave) => StartRoutine(SetLocal(localId, OnSave));
 
@@ -374,7 +385,7 @@ public sealed class GM : Component
         map.ClearObjectPools();
     }
 
-    private void DespawnObject<T>(List<T>? list)
+    private void DespawnObject<T>(LiveList<T>? list)
         where T : Component
     {
         if (list == null || list.Count == 0)

@@ -111,11 +111,40 @@ public static class CommandLine
         return true;
     }
 
+    /// <summary>
+    /// False with a one-line reason when a file the options name cannot be written where they put it: the
+    /// screenshot's folder must exist already, so a typo fails before any frame runs rather than after the last.
+    /// </summary>
+    public static bool TryCheckPaths(LaunchOptions options, out string error)
+    {
+        error = "";
+        if (options.ScreenshotPath == null)
+        {
+            return true;
+        }
+
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(options.ScreenshotPath));
+        if (folder != null && !Directory.Exists(folder))
+        {
+            error = $"--screenshot: the folder {folder} does not exist";
+            return false;
+        }
+
+        if (Directory.Exists(options.ScreenshotPath))
+        {
+            error = $"--screenshot: {options.ScreenshotPath} is a folder, not a file";
+            return false;
+        }
+
+        return true;
+    }
+
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string error)
     {
         error = "";
         value = "";
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        // A blank value is as good as none: "--data-dir ' '" must not fall back to the player's own folder.
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
         {
             error = $"{option} needs a value";
             return false;

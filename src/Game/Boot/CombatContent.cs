@@ -18,9 +18,10 @@ internal sealed class CombatContent
 
     private readonly string _folder;
 
-    private CombatContent(string folder, Dictionary<PerkTarget, AttackData> weapons, Dictionary<PerkTarget, ProjectileConfig2D> projectiles)
+    private CombatContent(string folder, Dictionary<PerkTarget, AttackData> weapons, Dictionary<PerkTarget, ProjectileConfig2D> projectiles, TemplateLibrary templates)
     {
         _folder = folder;
+        Templates = templates;
         Weapons = weapons;
         Projectiles = projectiles;
     }
@@ -30,7 +31,7 @@ internal sealed class CombatContent
     public IReadOnlyDictionary<PerkTarget, ProjectileConfig2D> Projectiles { get; }
 
     /// <summary>Every template built in code; unit templates join the projectile ones before the catalogue is read.</summary>
-    public TemplateLibrary Templates { get; } = new();
+    public TemplateLibrary Templates { get; }
 
     /// <summary>Reads the weapons and projectiles, checks them against the unit stats and builds the projectile templates.</summary>
     /// <exception cref="ConfigLoadException">A file is missing or breaks a rule.</exception>
@@ -42,13 +43,15 @@ internal sealed class CombatContent
             weapons[kind] = ConfigAssets.Load<AttackData>(folder, WeaponFile(kind));
         }
 
+        // Impact effects are named templates too; none is built in code yet, so any name there is unknown.
+        var templates = new TemplateLibrary();
         var projectiles = new Dictionary<PerkTarget, ProjectileConfig2D>();
         foreach (var key in ProjectileTemplates.Keys)
         {
-            projectiles[key] = ConfigAssets.Load<ProjectileConfig2D>(folder, ProjectileFile(key));
+            projectiles[key] = ConfigAssets.Load<ProjectileConfig2D>(folder, ProjectileFile(key), templates);
         }
 
-        var content = new CombatContent(folder, weapons, projectiles);
+        var content = new CombatContent(folder, weapons, projectiles, templates);
         content.CheckWeapons(unitStats);
         ProjectileTemplates.BuildAll(projectiles, content.Templates);
         content.CheckTriggers();

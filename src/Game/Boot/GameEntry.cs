@@ -1,3 +1,4 @@
+using Railguard.Platform.Physics2D;
 using Railguard.Platform.Scenes;
 
 namespace Railguard.Game.Boot;
@@ -15,7 +16,12 @@ public static class GameEntry
     {
         var config = ConfigAssets.LoadShell(options.ConfigFolder);
         var unitStats = ConfigAssets.LoadUnitStats(options.ConfigFolder);
-        world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug).Build(scene));
+        CombatLayers.Apply(Physics2DWorld.Of(world).LayerCollisions);
+
+        // Weapons and projectiles first: unit templates carry the weapons, the catalogue names every template.
+        var combat = CombatContent.Load(options.ConfigFolder, unitStats);
+        var catalogue = combat.LoadCatalogue();
+        world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug) { Catalogue = catalogue }.Build(scene));
         world.Scenes.Register(GM.SceneMainMenu, MainMenuSceneBuilder.Build);
         world.Scenes.Register(GM.SceneGameplay, GameplaySceneBuilder.Build);
         world.Scenes.LoadSceneNow(FirstScene);

@@ -14,9 +14,12 @@ public static class GameEntry
     public static void Start(World world, GameOptions options)
     {
         var config = ConfigAssets.LoadShell(options.ConfigFolder);
+        var unitStats = ConfigAssets.LoadUnitStats(options.ConfigFolder);
+        var templates = new UnitTemplates(unitStats, new UnitAnimationAssets());
+        var autoPlay = options.Battle is int level ? new AutoPlay(level) : null;
         world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug).Build(scene));
-        world.Scenes.Register(GM.SceneMainMenu, MainMenuSceneBuilder.Build);
-        world.Scenes.Register(GM.SceneGameplay, GameplaySceneBuilder.Build);
+        world.Scenes.Register(GM.SceneMainMenu, scene => MainMenuSceneBuilder.Build(scene, autoPlay));
+        world.Scenes.Register(GM.SceneGameplay, scene => GameplaySceneBuilder.Build(scene, templates));
         world.Scenes.LoadSceneNow(FirstScene);
     }
 }

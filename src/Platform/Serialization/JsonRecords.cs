@@ -16,6 +16,9 @@ namespace Railguard.Platform.Serialization;
 /// <item>Output is compact. Reading keeps the existing value of every member the text lacks (a nested record
 /// already present is filled in, not replaced); an explicit null list reads as an empty one; unknown members are
 /// skipped, "$type" included: the declared field type is the only type ever created.</item>
+/// <item>Nulls are mended after each record is read, so a damaged text can't leave nulls for later code to trip
+/// on: null lists read as empty, null entries are dropped from lists (after the record's callbacks, which see the
+/// lists as read), and a null nested record whose constructor makes one keeps that one.</item>
 /// <item><see cref="ISerializationCallbacks"/> run on every record, nested ones and those in lists included.</item>
 /// </list>
 /// Safe to call from any thread.
@@ -51,16 +54,29 @@ public static class JsonRecords
 
     /// <summary>A new <typeparamref name="T"/> read from the text; null for the text "null".</summary>
     /// <exception cref="JsonRecordException">The text is not valid JSON or does not fit <typeparamref name="T"/>.</exception>
-    public static T? FromJson<T>(string json)
+    public static T? FromJson<T>(string json) => FromJson<T>(json, out _);
+
+    /// <summary>
+    /// As <see cref="FromJson{T}(string)"/>; <paramref name="mended"/> tells whether the text held nulls that had to be
+    /// mended: a null list read as empty, a null nested record where the constructor makes one (that one kept), a null
+    /// entry dropped from a list.
+    /// </summary>
+    public static T? FromJson<T>(string json, out bool mended)
     {
         ArgumentNullException.ThrowIfNull(json);
+        int before = RecordContract.Mends;
         try
         {
             return JsonSerializer.Deserialize<T>(json, Options);
         }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
         {
+            // InvalidOperationException: a string that is no valid Unicode (a lone surrogate escape).
             throw new JsonRecordException($"Could not read {RecordContract.Describe(typeof(T))} from JSON: {ex.Message}", ex);
+        }
+        finally
+        {
+            mended = RecordContract.Mends != before;
         }
     }
 
@@ -104,7 +120,7 @@ public static class JsonRecords
                 throw new JsonException("The text goes on after the record.");
             }
         }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
         {
             throw new JsonRecordException($"Could not read {RecordContract.Describe(type)} from JSON: {ex.Message}", ex);
         }

@@ -29,6 +29,11 @@ internal sealed class RecordField
         Kind = kind;
         Index = index;
         Range = info.GetCustomAttribute<ValueRangeAttribute>(inherit: false);
+        if (kind == RecordFieldKind.Collection)
+        {
+            var element = Type.IsArray ? Type.GetElementType()! : Type.GetGenericArguments()[0];
+            ElementsMayBeNull = !element.IsValueType;
+        }
     }
 
     /// <summary>Position among the contract's fields.</summary>
@@ -36,6 +41,9 @@ internal sealed class RecordField
 
     /// <summary>The bounds a strict read puts on the numbers of this field, if any.</summary>
     public ValueRangeAttribute? Range { get; }
+
+    /// <summary>For a collection: its elements are of a reference type, so a damaged text may hold null ones.</summary>
+    public bool ElementsMayBeNull { get; }
 
     public FieldInfo Info { get; }
 
@@ -72,6 +80,9 @@ internal sealed class RecordContract
 {
     private static readonly ConcurrentDictionary<Type, RecordContract> Cache = new();
 
+    [ThreadStatic]
+    private static int t_mends;
+
     private readonly Dictionary<string, RecordField> _byName;
     private readonly ConstructorInfo? _constructor;
 
@@ -94,6 +105,9 @@ internal sealed class RecordContract
     }
 
     public Type Type { get; }
+
+    /// <summary>Nulls mended on this thread so far; a reader compares the count before and after.</summary>
+    public static int Mends => t_mends;
 
     public IReadOnlyList<RecordField> Fields { get; }
 
@@ -260,6 +274,59 @@ internal sealed class RecordContract
         {
             callbacks.OnAfterDeserialize();
         }
+
+        DropNullEntries(instance);
+    }
+
+    private void DropNullEntries(object instance)
+    {
+        var fields = Fields;
+        for (int i = 0; i < fields.Count; i++)
+        {
+            var field = fields[i];
+            if (field.Kind != RecordFieldKind.Collection || !field.ElementsMayBeNull)
+            {
+                continue;
+            }
+
+            switch (field.Info.GetValue(instance))
+            {
+                case System.Collections.IList { IsFixedSize: false } list:
+                    for (int j = list.Count - 1; j >= 0; j--)
+                    {
+                        if (list[j] == null)
+                        {
+                            list.RemoveAt(j);
+                            t_mends++;
+                        }
+                    }
+
+                    break;
+
+                case Array array when Array.IndexOf(array, null) >= 0:
+                    var kept = new List<object>(array.Length);
+                    foreach (object? item in array)
+                    {
+                        if (item == null)
+                        {
+                            t_mends++;
+                        }
+                        else
+                        {
+                            kept.Add(item);
+                        }
+                    }
+
+                    var shorter = Array.CreateInstance(field.Type.GetElementType()!, kept.Count);
+                    for (int j = 0; j < kept.Count; j++)
+                    {
+                        shorter.SetValue(kept[j], j);
+                    }
+
+                    field.Info.SetValue(instance, shorter);
+                    break;
+            }
+        }
     }
 
     internal static string Describe(Type type) => type.FullName ?? type.Name;
@@ -270,7 +337,13 @@ internal sealed class RecordContract
         {
             case RecordFieldKind.Collection:
                 object? list = reader.TokenType == JsonTokenType.Null ? null : JsonSerializer.Deserialize(ref reader, field.Type, options);
-                field.Info.SetValue(instance, list ?? field.CreateEmptyCollection());
+                if (list == null)
+                {
+                    t_mends++;
+                    list = field.CreateEmptyCollection();
+                }
+
+                field.Info.SetValue(instance, list);
                 break;
 
             case RecordFieldKind.Record:
@@ -279,6 +352,14 @@ internal sealed class RecordContract
                     if (field.Type.IsValueType)
                     {
                         throw new JsonException($"null is not a value of the struct {Describe(field.Type)}.");
+                    }
+
+                    // Keep what the constructor made (an empty map, say): code relies on it never being null.
+                    // A field the constructor leaves null (the end of a chain) may stay null.
+                    if (field.Info.GetValue(instance) != null)
+                    {
+                        t_mends++;
+                        break;
                     }
 
                     field.Info.SetValue(instance, null);

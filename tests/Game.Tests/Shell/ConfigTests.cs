@@ -67,6 +67,17 @@ public class ConfigTests
     }
 
     [Fact]
+    public void AFileThatIsNoUtf8TextIsRefused()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(Path.Combine(folder.Path, "SpriteConfig.json"), [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}']);
+
+        var ex = Assert.Throws<ConfigLoadException>(() => ConfigAssets.Load<SpriteConfig>(folder.Path, "SpriteConfig.json"));
+
+        Assert.Contains("SpriteConfig.json: is not valid UTF-8 text", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AMissingFileIsNamed()
     {
         using var folder = new TempFolder();

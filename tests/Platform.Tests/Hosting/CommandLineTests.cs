@@ -39,6 +39,33 @@ public sealed class CommandLineTests
         Assert.DoesNotContain('\n', error);
     }
 
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "   ")]
+    [InlineData("--data-dir", "\t")]
+    [InlineData("--screenshot", " ")]
+    public void ABlankValueIsRejectedLikeAMissingOne(string option, string blank)
+    {
+        Assert.False(CommandLine.TryParse(new[] { "--headless", option, blank }, out _, out var error));
+        Assert.Equal($"{option} needs a value", error);
+    }
+
+    [Fact]
+    public void AScreenshotIntoAFolderThatDoesNotExistIsRefusedBeforeAnyFrame()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), "railguard-no-such-" + Guid.NewGuid().ToString("N"));
+
+        Assert.False(CommandLine.TryCheckPaths(new LaunchOptions { ScreenshotPath = Path.Combine(missing, "shot.png") }, out var error));
+        Assert.Equal($"--screenshot: the folder {missing} does not exist", error);
+        Assert.False(Directory.Exists(missing));
+
+        Assert.False(CommandLine.TryCheckPaths(new LaunchOptions { ScreenshotPath = Path.GetTempPath() }, out error));
+        Assert.Contains("is a folder", error, StringComparison.Ordinal);
+
+        Assert.True(CommandLine.TryCheckPaths(new LaunchOptions { ScreenshotPath = Path.Combine(Path.GetTempPath(), "shot.png") }, out _));
+        Assert.True(CommandLine.TryCheckPaths(new LaunchOptions(), out _));
+    }
+
     [Fact]
     public void UsageIsOneLine() => Assert.DoesNotContain('\n', CommandLine.Usage);
 

@@ -1,3 +1,4 @@
+using System.Text;
 using Railguard.Platform.Serialization;
 
 /// <summary>A configuration file that is missing or does not fit its asset. The message is one line naming the file and the field.</summary>
@@ -18,6 +19,8 @@ public sealed class ConfigLoadException : Exception
 /// </summary>
 public static class ConfigAssets
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>The configuration folder shipped beside the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "config");
 
@@ -29,11 +32,16 @@ public static class ConfigAssets
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = File.ReadAllText(path, StrictUtf8);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw new ConfigLoadException($"{path}: cannot be read ({OneLine(ex.Message)})", ex);
+        }
+        catch (DecoderFallbackException ex)
+        {
+            // Decoding leniently would slip replacement characters into names and keys without a word.
+            throw new ConfigLoadException($"{path}: is not valid UTF-8 text (byte {ex.Index})", ex);
         }
 
         try
@@ -51,6 +59,18 @@ public static class ConfigAssets
         Load<GameConfig>(folder, "GameConfig.json"),
         Load<SpriteConfig>(folder, "SpriteConfig.json"),
         Load<TrackingConfig>(folder, "TrackingConfig.json"));
+
+    /// <summary>Every unit kind's stats, from UnitStats/KIND.json.</summary>
+    public static UnitStatsCatalog LoadUnitStats(string folder)
+    {
+        var byKind = new Dictionary<Tavix.Utilities.GamePlaySystem.PerkTarget, Tavix.Utilities.GameUnitSystem.UnitStatsData>();
+        foreach (var kind in UnitStatsCatalog.Kinds)
+        {
+            byKind[kind] = UnitStatsFile.Load(kind, folder);
+        }
+
+        return new UnitStatsCatalog(byKind);
+    }
 
     private static string Describe(string path, JsonRecordException ex)
     {

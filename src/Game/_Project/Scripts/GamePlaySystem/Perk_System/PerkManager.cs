@@ -25,6 +25,19 @@ public class PerkManager : Component
         return result;
     }
 
+    /// <summary>The same cards written into <paramref name="results"/> (cleared first), for callers that must not allocate.</summary>
+    public void GetAllModifyStats(PerkTarget target, List<StatBuffPerkCardConfig> results)
+    {
+        results.Clear();
+        foreach (var card in _perkCardsSelected)
+        {
+            if (card.Target == target)
+            {
+                results.Add(card);
+            }
+        }
+    }
+
     /// <summary>Forgets the perks chosen in the battle.</summary>
     public void ClearPerkHistory() => _perkCardsSelected.Clear();
 

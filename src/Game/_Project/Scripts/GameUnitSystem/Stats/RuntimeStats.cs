@@ -131,6 +131,53 @@ public class RuntimeStats
 
     public void ClearStats() => stats.Clear();
 
+    /// <summary>
+    /// The same result as <see cref="InitializeStats"/> with the list's bases (a kind listed twice takes its later
+    /// entry), but it keeps the stat objects of the kinds listed, so a reset allocates nothing once each exists.
+    /// </summary>
+    public void ResetToBaseStats(ListStats list)
+    {
+        var entries = list.BaseStats;
+        foreach (var kind in stats.Keys)
+        {
+            if (!Lists(entries, kind))
+            {
+                stats.Remove(kind);
+            }
+        }
+
+        foreach (var stat in stats.Values)
+        {
+            stat.ClearModifiers();
+        }
+
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (stats.TryGetValue(entry.StatType, out var stat))
+            {
+                stat.BaseValue = entry.BaseValue;
+            }
+            else
+            {
+                stats[entry.StatType] = new Stat(entry.BaseValue);
+            }
+        }
+    }
+
+    private static bool Lists(List<StatEntry> entries, StatType kind)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].StatType == kind)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private async Task RemoveAfterAsync(StatType statType, StatModifier modifier, float duration, CancellationToken token)
     {
         try

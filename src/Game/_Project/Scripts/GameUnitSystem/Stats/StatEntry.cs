@@ -1,3 +1,5 @@
+using Railguard.Platform.Serialization;
+
 namespace Tavix.Utilities.GameUnitSystem;
 
 /// <summary>One configured base value.</summary>
@@ -5,5 +7,7 @@ namespace Tavix.Utilities.GameUnitSystem;
 public class StatEntry
 {
     public StatType StatType;
+
+    [ValueRange(0, 1_000_000)]
     public float BaseValue;
 }

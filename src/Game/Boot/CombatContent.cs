@@ -62,6 +62,15 @@ internal sealed class CombatContent
 
     public static string ProjectileFile(PerkTarget key) => Path.Combine("ProjectileConfig", key + ".json");
 
+    /// <summary>Lets the catalogue name the unit templates (by their kind's name).</summary>
+    public void AddUnitTemplates(UnitTemplates units)
+    {
+        foreach (var kind in UnitTemplates.Kinds)
+        {
+            Templates.Add(units[kind]);
+        }
+    }
+
     /// <summary>Reads the catalogue, its names resolved against <see cref="Templates"/>, and checks that every projectile a weapon fires is in it.</summary>
     /// <exception cref="ConfigLoadException">The file is missing, names an unknown template or lacks a key.</exception>
     public PrefabManagerConfig LoadCatalogue()

@@ -14,7 +14,13 @@ public sealed class CombatContentTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static CombatContent Load(string folder) => CombatContent.Load(folder, ConfigAssets.LoadUnitStats(folder));
+    private static CombatContent Load(string folder)
+    {
+        var stats = ConfigAssets.LoadUnitStats(folder);
+        var content = CombatContent.Load(folder, stats);
+        content.AddUnitTemplates(new UnitTemplates(stats, new UnitAnimationAssets()));
+        return content;
+    }
 
     [Fact]
     public void TheShippedFilesGiveEveryWeaponProjectileAndTemplate()
@@ -42,6 +48,11 @@ public sealed class CombatContentTests : IDisposable
             Assert.True(trigger.IsTrigger && trigger.Radius is >= 0.15f and <= 0.3f, key.ToString());
             Assert.Equal((int)key >= 80 ? CombatLayers.EnemyShots : CombatLayers.HeroShots, template.Layer);
             Assert.NotNull(template.Transform.Find("visualSize"));
+        }
+
+        foreach (var kind in UnitTemplates.Kinds.ToArray())
+        {
+            Assert.Equal(kind.ToString(), manager.GetUnitPrefab(kind)!.Name);
         }
 
         Assert.IsType<FlameThrowerProjectile2D>(manager.GetProjectilePrefab(PerkTarget.FireMageHeroWeaponProjectile)!.GetComponent<Projectile2D>());

@@ -185,7 +185,7 @@ public class LoadingTests
 
         var published = new List<Tavix.Utilities.GamePlaySystem.BattleState>();
         GM.OnBattleStateChange.Subscribe(published.Add);
-        game.Tap(540f, 1344f);
+        game.Tap(540f, 1805f); // the battle's back button sits at the bottom, below the field
         Assert.Single(published);
         Assert.True(game.Host.RunUntil(() => game.ActiveScene == GM.SceneMainMenu, 200));
         Assert.Equal(2, game.Plays("BGM_Menu"));

@@ -181,6 +181,22 @@ public sealed class DetectionTests : IDisposable
     }
 
     [Fact]
+    public void ATargetablePartReplacedOnTheSameObjectIsFoundAnew()
+    {
+        var detector = Detector(enemiesOnly: false);
+        var first = PartsWorld.Target("t", 1f, 0f);
+        _world.Sync();
+        Assert.Same(first, detector.FindClosestTarget());
+
+        var owner = first.SceneObject;
+        owner.RemoveComponent(first);
+        Assert.Null(detector.FindClosestTarget());
+
+        var second = owner.AddComponent<TargetProbe>();
+        Assert.Same(second, detector.FindClosestTarget());
+    }
+
+    [Fact]
     public void DetectTargetsGivesANewListEachTime()
     {
         var detector = Detector();

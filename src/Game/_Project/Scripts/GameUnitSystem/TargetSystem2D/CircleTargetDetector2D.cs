@@ -25,6 +25,7 @@ public class CircleTargetDetector2D : Component, ITargetDetector
 
     // Reused by every closest-target query, which runs each frame for every idle unit.
     private readonly List<Collider2D> _hits = new();
+    private readonly TargetLookup _targets = new();
 
     public float DetectionRange
     {
@@ -69,15 +70,17 @@ public class CircleTargetDetector2D : Component, ITargetDetector
         float nearestDistance = 0f;
         for (int i = 0; i < count; i++)
         {
-            var target = Accept(_hits[i]);
+            var collider = _hits[i];
+            var target = _targets.Find(i, collider);
             if (target == null)
             {
                 continue;
             }
 
-            // Strictly less: of equally distant targets the one listed first stays.
+            // Strictly less: of equally distant targets the one listed first stays. A candidate that could not
+            // replace the nearest so far needs no acceptance test.
             float distance = Vector2.Distance(own, Position2D(target.Transform));
-            if (nearest == null || distance < nearestDistance)
+            if ((nearest == null || distance < nearestDistance) && Accept(collider, target))
             {
                 nearest = target;
                 nearestDistance = distance;
@@ -116,25 +119,24 @@ public class CircleTargetDetector2D : Component, ITargetDetector
 
     private ITargetable? Accept(Collider2D collider)
     {
-        var owner = collider.SceneObject;
-        if (ReferenceEquals(owner, SceneObject))
-        {
-            return null;
-        }
+        var target = collider.SceneObject.GetComponent<ITargetable>();
+        return target != null && Accept(collider, target) ? target : null;
+    }
 
-        var target = owner.GetComponent<ITargetable>();
-        if (target == null || !target.IsValidTarget)
+    private bool Accept(Collider2D collider, ITargetable target)
+    {
+        if (ReferenceEquals(collider.SceneObject, SceneObject) || !target.IsValidTarget)
         {
-            return null;
+            return false;
         }
 
         if (!detectEnemiesOnly)
         {
-            return target;
+            return true;
         }
 
         var team = target.Team;
-        return team != _currentTeam && (_targetTeams & team) != 0 ? target : null;
+        return team != _currentTeam && (_targetTeams & team) != 0;
     }
 
     private static Vector2 Position2D(Transform transform)

@@ -28,6 +28,9 @@ public sealed record LaunchOptions
 
     public bool Debug { get; init; }
 
+    /// <summary>Go straight into the battle of this level.</summary>
+    public int? Battle { get; init; }
+
     public bool ShowHelp { get; init; }
 }
 
@@ -35,7 +38,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Railguard [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--demo] [--bench-scene] [--debug] [--help]";
+        "usage: Railguard [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--demo] [--bench-scene] [--debug] [--help]";
 
     /// <summary>False with a one-line reason for an unknown option, a missing value or a bad number.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -78,6 +81,14 @@ public static class CommandLine
                     }
 
                     o = o with { Seed = s };
+                    break;
+                case "--battle":
+                    if (!TryValue(args, ref i, a, out var level, out error) || !TryInt(a, level, 1, out int b, out error))
+                    {
+                        return false;
+                    }
+
+                    o = o with { Battle = b };
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, a, out var file, out error))

@@ -128,16 +128,24 @@ public static class JsonRecords
 
     /// <summary>
     /// Reads a configuration file's text, refusing anything a hand-edited file can get wrong: every stored member
-    /// must be there exactly once, nothing else may be; null only for nullable value types; each number must lie
-    /// in the <see cref="ValueRangeAttribute"/> that covers it (a record type with an uncovered number is refused
-    /// outright); enums take only their named values (or, for flag sets, their named bits). Records implementing
+    /// must be there exactly once, nothing else may be; null only for nullable value types and named references
+    /// (<see cref="ByNameAttribute"/>); each number must lie in the <see cref="ValueRangeAttribute"/> that covers it
+    /// (a record type with an uncovered number is refused outright); enums take only their named values (or, for flag sets, their named bits). Records implementing
     /// <see cref="IValidatedRecord"/> then check their own cross-field rules.
     /// </summary>
     /// <exception cref="JsonRecordException">The text breaks one of the rules; <see cref="JsonRecordException.Line"/>,
     /// <see cref="JsonRecordException.Column"/> and <see cref="JsonRecordException.FieldPath"/> say where.</exception>
     public static T FromJsonStrict<T>(string json)
+        where T : class => FromJsonStrict<T>(json, null);
+
+    /// <summary>
+    /// As <see cref="FromJsonStrict{T}(string)"/>; fields marked <see cref="ByNameAttribute"/> take the object that
+    /// <paramref name="references"/> resolves their name to, and a name it does not know fails on that field.
+    /// </summary>
+    public static T FromJsonStrict<T>(string json, IRecordReferences? references)
         where T : class
     {
+        using var scope = RecordReferenceScope.Enter(references);
         ArgumentNullException.ThrowIfNull(json);
         var type = typeof(T);
         if (!RecordContract.IsRecordType(type))

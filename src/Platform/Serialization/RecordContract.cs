@@ -16,6 +16,9 @@ internal enum RecordFieldKind
 
     /// <summary>A nested plain record (class or struct).</summary>
     Record,
+
+    /// <summary>A shared object the text names (<see cref="ByNameAttribute"/>): its name, or null.</summary>
+    Reference,
 }
 
 /// <summary>One stored field of a record: its JSON name is the field name as declared.</summary>
@@ -224,6 +227,17 @@ internal sealed class RecordContract
                     field.Nested.Write(writer, value, options);
                 }
             }
+            else if (field.Kind == RecordFieldKind.Reference)
+            {
+                if (value == null)
+                {
+                    writer.WriteNullValue();
+                }
+                else
+                {
+                    writer.WriteStringValue(NameOfReference(value, field.Name));
+                }
+            }
             else
             {
                 JsonSerializer.Serialize(writer, value, field.Type, options);
@@ -331,6 +345,45 @@ internal sealed class RecordContract
 
     internal static string Describe(Type type) => type.FullName ?? type.Name;
 
+    /// <summary>The name a referenced object is written under; the write's references must know it.</summary>
+    internal static string NameOfReference(object value, string field)
+    {
+        var references = RecordReferenceScope.Current
+            ?? throw new JsonException($"'{field}' refers to an object by name, and nothing names objects here.");
+        return references.NameOf(value);
+    }
+
+    /// <summary>The object a name stands for; the read's references must resolve it.</summary>
+    internal static object ResolveReference(Type type, string name, out string? problem)
+    {
+        var references = RecordReferenceScope.Current;
+        if (references == null)
+        {
+            problem = $"names \"{name}\", but nothing resolves names here";
+            return null!;
+        }
+
+        if (!references.TryResolve(type, name, out var value) || !type.IsInstanceOfType(value))
+        {
+            problem = $"\"{name}\" names no {type.Name}";
+            return null!;
+        }
+
+        problem = null;
+        return value;
+    }
+
+    private static RecordFieldKind ReferenceKind(FieldInfo info)
+    {
+        var type = info.FieldType;
+        if (type.IsValueType || type == typeof(string))
+        {
+            throw new JsonRecordException($"{Describe(info.DeclaringType!)}.{info.Name} is marked [ByName] but holds a {type.Name}, not a shared object.");
+        }
+
+        return RecordFieldKind.Reference;
+    }
+
     private static void ReadField(ref Utf8JsonReader reader, RecordField field, object instance, JsonSerializerOptions options)
     {
         switch (field.Kind)
@@ -373,6 +426,22 @@ internal sealed class RecordContract
                 field.Info.SetValue(instance, nested);
                 break;
 
+            case RecordFieldKind.Reference:
+                if (reader.TokenType == JsonTokenType.Null)
+                {
+                    field.Info.SetValue(instance, null);
+                    break;
+                }
+
+                if (reader.TokenType != JsonTokenType.String)
+                {
+                    throw new JsonException($"expected a name or null, found {Describe(reader.TokenType)}.");
+                }
+
+                object resolved = ResolveReference(field.Type, reader.GetString()!, out string? problem);
+                field.Info.SetValue(instance, problem == null ? resolved : throw new JsonException(problem + "."));
+                break;
+
             default:
                 field.Info.SetValue(instance, JsonSerializer.Deserialize(ref reader, field.Type, options));
                 break;
@@ -404,7 +473,7 @@ internal sealed class RecordContract
                     continue;
                 }
 
-                var kind = Classify(info.FieldType);
+                var kind = info.IsDefined(typeof(ByNameAttribute), inherit: false) ? ReferenceKind(info) : Classify(info.FieldType);
                 if (kind != null)
                 {
                     result.Add(new RecordField(info, kind.Value, result.Count));

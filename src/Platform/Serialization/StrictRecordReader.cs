@@ -100,6 +100,7 @@ internal static class StrictRecordReader
     {
         RecordFieldKind.Collection => ReadCollection(ref reader, type, range, path, at),
         RecordFieldKind.Record => ReadRecord(ref reader, RecordContract.For(type), path, range, at),
+        RecordFieldKind.Reference => ReadReference(ref reader, type, path, at),
         _ => ReadScalar(ref reader, type, range, path, at),
     };
 
@@ -165,6 +166,19 @@ internal static class StrictRecordReader
         }
 
         return instance;
+    }
+
+    // A named object: null, or a name the read's references resolve to an object the field can hold.
+    private static object? ReadReference(ref Utf8JsonReader reader, Type type, string path, long at)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return null;
+        }
+
+        Expect(ref reader, JsonTokenType.String, "a name or null", path, at);
+        object value = RecordContract.ResolveReference(type, Text(ref reader, path, at), out string? problem);
+        return problem == null ? value : throw new StrictReadException(path, at, problem);
     }
 
     private static object ReadCollection(ref Utf8JsonReader reader, Type type, ValueRangeAttribute? range, string path, long at)

@@ -47,6 +47,8 @@ public class LoadingTests
         bool doneAfterStart = false;
         int done = 0;
         float callAt = game.World.Clock.RealtimeSinceStartup;
+        int music = VoiceOf(game, "BGM_Menu");
+        game.Audio.ClearCalls();
 
         GM.LoadSceneAsync(ProbeScene, () => callbacks++, () =>
         {
@@ -58,7 +60,13 @@ public class LoadingTests
         Assert.Equal(0f, screen.FillAmount);
         Assert.StartsWith("Loading", screen.Label);
         Assert.Equal(1, game.Plays("SFX_Loading"));
-        Assert.Contains(game.Audio.CallsOf(AudioCallKind.Stop), _ => true);
+
+        // The music stops before the loading sound starts, on a voice of its own.
+        var calls = game.Audio.Calls.ToList();
+        int musicStopped = calls.FindIndex(c => c.Kind == AudioCallKind.Stop && c.Voice == music);
+        int loadingPlayed = calls.FindIndex(c => c.Kind == AudioCallKind.Play && c.Clip?.Name == "SFX_Loading");
+        Assert.InRange(musicStopped, 0, loadingPlayed - 1);
+        Assert.NotEqual(music, calls[loadingPlayed].Voice);
 
         game.RunSeconds(1.5f);
         Assert.Equal(0.5f, screen.FillAmount, 1);
@@ -141,10 +149,19 @@ public class LoadingTests
         GM.AudioManager._SoundOneShotList[(int)UISoundType.SFX_Loading] = AudioClip.Mono("long", new float[44100 * 10], 44100);
         GM.LoadSceneAsync(ProbeScene, static () => { });
         Assert.Equal(1, game.Plays("long"));
+        int loading = VoiceOf(game, "long");
+        int music = VoiceOf(game, "BGM_Menu");
         game.Audio.ClearCalls();
         Assert.True(game.Host.RunUntil(() => !GM.LoadingScreen.IsShowing, 60));
-        Assert.NotEmpty(game.Audio.CallsOf(AudioCallKind.Stop));
+
+        var stopped = game.Audio.CallsOf(AudioCallKind.Stop).Select(c => c.Voice).ToList();
+        Assert.Contains(loading, stopped);
+        Assert.DoesNotContain(music, stopped);
     }
+
+    /// <summary>The voice the last play of <paramref name="clipName"/> went to.</summary>
+    private static int VoiceOf(ShellHost game, string clipName) =>
+        game.Audio.CallsOf(AudioCallKind.Play).Last(c => c.Clip?.Name == clipName).Voice;
 
     [Fact]
     public void HomeToBattleAndBackThroughTheButtonsWithInputBlockedWhileLoading()
@@ -168,7 +185,7 @@ public class LoadingTests
 
         var published = new List<Tavix.Utilities.GamePlaySystem.BattleState>();
         GM.OnBattleStateChange.Subscribe(published.Add);
-        game.Tap(540f, 1344f);
+        game.Tap(540f, 1805f); // the battle's back button sits at the bottom, below the field
         Assert.Single(published);
         Assert.True(game.Host.RunUntil(() => game.ActiveScene == GM.SceneMainMenu, 200));
         Assert.Equal(2, game.Plays("BGM_Menu"));

@@ -89,6 +89,19 @@ public sealed class DetectionTests : IDisposable
     }
 
     [Fact]
+    public void ARememberedTargetInRangeIsDroppedWhenNothingIsDetected()
+    {
+        // The remembered target is near and valid but of the unit's own team, so the query accepts nothing.
+        var detector = Detector();
+        var ally = PartsWorld.Target("ally", 1f, 0f, TeamType.Enemy);
+        detector.SetTarget(ally);
+        _world.Sync();
+
+        Assert.Null(detector.FindClosestTarget());
+        Assert.Null(detector.CurrentTarget);
+    }
+
+    [Fact]
     public void AKeptTargetFollowsItsDistanceFromFrameToFrame()
     {
         var detector = Detector(attack: 5f);
@@ -178,6 +191,22 @@ public sealed class DetectionTests : IDisposable
         var t = PartsWorld.Target("t", 11f, 0f);
         _world.Sync();
         Assert.Same(t, withStats.FindClosestTarget());
+    }
+
+    [Fact]
+    public void ATargetablePartReplacedOnTheSameObjectIsFoundAnew()
+    {
+        var detector = Detector(enemiesOnly: false);
+        var first = PartsWorld.Target("t", 1f, 0f);
+        _world.Sync();
+        Assert.Same(first, detector.FindClosestTarget());
+
+        var owner = first.SceneObject;
+        owner.RemoveComponent(first);
+        Assert.Null(detector.FindClosestTarget());
+
+        var second = owner.AddComponent<TargetProbe>();
+        Assert.Same(second, detector.FindClosestTarget());
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Railguard.Platform.Scenes;
 using Tavix.Utilities.DesignPatterns;
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
+using Tavix.Utilities.ObjectPooling;
 
 namespace Railguard.Game.Tests.Units;
 
@@ -54,8 +55,8 @@ internal sealed class UnitWorld : IDisposable
         return root;
     }
 
-    public static T Spawn<T>(SceneObject template, Vector3 position = default)
-        where T : Component => Spawner.Spawn<T>(template, position, Quaternion.Identity)!;
+    public static T Spawn<T>(SceneObject template, Vector3 position = default, PoolSettings? settings = null)
+        where T : Component => Spawner.Spawn<T>(template, position, Quaternion.Identity, null, settings)!;
 
     public static void Despawn<T>(T item)
         where T : Component => Spawner.Despawn(item);

@@ -25,7 +25,8 @@ public static class ConfigAssets
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "config");
 
     /// <exception cref="ConfigLoadException">The file can't be read or breaks a rule; the message is one line "FILE:LINE:COLUMN: FIELD: reason".</exception>
-    public static T Load<T>(string folder, string fileName)
+    /// <param name="references">Resolves the names of fields that refer to shared objects (templates), if the asset has any.</param>
+    public static T Load<T>(string folder, string fileName, IRecordReferences? references = null)
         where T : class
     {
         string path = Path.Combine(folder, fileName);
@@ -46,7 +47,7 @@ public static class ConfigAssets
 
         try
         {
-            return JsonRecords.FromJsonStrict<T>(text);
+            return JsonRecords.FromJsonStrict<T>(text, references);
         }
         catch (JsonRecordException ex)
         {

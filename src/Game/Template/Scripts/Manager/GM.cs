@@ -11,22 +11,23 @@ using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
 
 /// <summary>
-/// The hub: one persistent component in the first scene that outlives every scene change. It runs the start-up
-/// sequence, hands out the managers on its object, keeps the game and battle state and the live battle lists,
-/// and fronts scene loading, sound, ads and analytics.
+/// The hub on the first scene's persistent object. The managers are components wired onto the same object by the
+/// boot scene; the static accessors hand them out unchecked, so they are only valid once the hub exists. The live
+/// lists let battle code find units and projectiles without searching the scene.
 /// </summary>
 public sealed class GM : Component
 {
     public const string SceneMainMenu = "3.MainMenu";
     public const string SceneGameplay = "4.Gameplay";
 
-    public static readonly List<PlayerUnit> ListPlayerUnit = new();
-    public static readonly List<EnemyUnit> ListEnemyUnit = new();
-    public static readonly List<AttackController2D> ListWeapon = new();
-    public static readonly List<Projectile2D> ListProjectile = new();
-    public static readonly List<BuffItem> ListBuffItem = new();
+    // What is alive in the battle, each object once, in the order it came; the pools own the objects.
+    public static readonly LiveList<PlayerUnit> ListPlayerUnit = new();
+    public static readonly LiveList<EnemyUnit> ListEnemyUnit = new();
+    public static readonly LiveList<AttackController2D> ListWeapon = new();
+    public static readonly LiveList<Projectile2D> ListProjectile = new();
+    public static readonly LiveList<BuffItem> ListBuffItem = new();
 
-    /// <summary>Every new battle state, also when it did not change.</summary>
+    /// <summary>Published by every <see cref="SetBattleState"/>, a repeated state included.</summary>
     public static readonly EventBus<BattleState> OnBattleStateChange = new();
 
     private static bool _reportedNoMap;
@@ -118,7 +119,7 @@ public sealed class GM : Component
     public static void LoadSceneAsync(string sceneName, Action CallBack, Action? callbackDone = null) =>
         SceneManager.LoadSceneAsync(sceneName, CallBack, callbackDone);
 
-    /// <summary>Rewarded ad: no ad is displayed, so <paramref name="Success"/> runs at once; then the placement's event is logged.</summary>
+    /// <summary>There is no ad to show, so the reward is granted on the spot; the placement still gets its event.</summary>
     public static void ShowRewardAds(TrackingLocationEnum location, Action? Success, Action? Fail)
     {
         var ads = _Ins?._AdsManager;
@@ -135,7 +136,7 @@ public sealed class GM : Component
         DoTracking(string.Format(TrackingConfig.SHOW_REWARD_Location, TrackingConfig.GetLocationKey(location)));
     }
 
-    /// <summary>Interstitial ad: <paramref name="Success"/>, if given, runs at once; then the placement's event is logged.</summary>
+    /// <summary>As <see cref="ShowRewardAds"/>, for an interstitial.</summary>
     public static void ShowInterAds(TrackingLocationEnum location, Action? Success, Action? Fail)
     {
         var ads = _Ins?._AdsManager;
@@ -204,38 +205,19 @@ public sealed class GM : Component
     {
     }
 
-    public static void AddToList<T>(List<T> list, T item)
-        where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                return;
-            }
-        }
+    /// <summary>Appends <paramref name="item"/> unless the list already holds it.</summary>
+    public static void AddToList<T>(LiveList<T> list, T item)
+        where T : class => list.Add(item);
 
-        list.Add(item);
-    }
+    public static void RemoveFromList<T>(LiveList<T> list, T item)
+        where T : class => list.Remove(item);
 
-    public static void RemoveFromList<T>(List<T> list, T item)
-        where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                list.RemoveAt(i);
-                return;
-            }
-        }
-    }
-
-    public static void ClearList<T>(List<T> list) => list.Clear();
+    public static void ClearList<T>(LiveList<T> list)
+        where T : class => list.Clear();
 
     static GM() => StaticState.Register(ResetStatics);
 
-    /// <summary>Forgets the hub and empties every static list and bus (tests).</summary>
+    /// <summary>Forgets the hub, the live lists and the said-once flags (tests; run by the static-state reset).</summary>
     internal static void ResetStatics()
     {
         _Ins = null;
@@ -404,7 +386,7 @@ public sealed class GM : Component
         map.ClearObjectPools();
     }
 
-    private void DespawnObject<T>(List<T>? list)
+    private void DespawnObject<T>(LiveList<T>? list)
         where T : Component
     {
         if (list == null || list.Count == 0)

@@ -5,9 +5,9 @@ using Tavix.Utilities.DesignPatterns;
 namespace Tavix.Utilities.ObjectPooling;
 
 /// <summary>
-/// The registry of pools, one per template key (the template's name without "(Clone)", trimmed). It lives on its own
-/// object "[PoolManager]", kept across scene loads, whose child "Pools" holds each pool's "Pool_" object, so idle
-/// copies and the registry outlive battles. Game code goes through the spawner rather than calling it.
+/// Finds a copy's pool again by name alone: pools are keyed by the template's name ("(Clone)" dropped), which is why
+/// spawned copies must keep their template's name. One manager per world, on a persistent object, so idle copies
+/// survive scene changes and a template's pool is made once per run. Game code goes through the spawner instead.
 /// </summary>
 public sealed class PoolManager : Component
 {
@@ -82,9 +82,8 @@ public sealed class PoolManager : Component
         SceneObject.IsNullOrDestroyed(prefab) ? null : Spawn<T>(prefab, position, rotation, parent, pools.GetValueOrDefault(KeyOf(prefab.Name)));
 
     /// <summary>
-    /// The spawner's one-stop path, with the key worked out once: when no pool of any kind holds the template's key, a
-    /// pool is made with <paramref name="settings"/> (or, when none are given, <paramref name="defaultInitialSize"/>,
-    /// <paramref name="defaultMaxSize"/>, auto-expand and collection check on); then a copy is spawned from it.
+    /// The spawner's path: one key computation and one lookup per spawn. A missing pool is made with
+    /// <paramref name="settings"/>, or with the spawner's default sizes when the caller gave none.
     /// </summary>
     internal T? SpawnCreatingPool<T>(SceneObject prefab, Vector3 position, Quaternion rotation, Transform? parent, PoolSettings? settings, int defaultInitialSize, int defaultMaxSize)
         where T : Component

@@ -36,7 +36,7 @@ public class ExpItem : Component, IPoolable
         if (_dropped && SceneObject.World.Clock.Time >= _returnAt)
         {
             _dropped = false;
-            var spawner = PersistentSingleton<Spawner>.Instance;
+            var spawner = PersistentSingleton<Spawner>.For(this);
             if (spawner != null)
             {
                 spawner.Despawn(this);

@@ -45,7 +45,7 @@ public class UnitPrefabConfig : PrefabConfig
 [Serializable]
 public class LevelPrefabConfig : PrefabConfig
 {
-    [Authored] private int _level;
+    [Authored, ValueRange(1, 100_000)] private int _level;
 
     public LevelPrefabConfig()
     {

@@ -9,7 +9,7 @@ namespace Tavix.Utilities.GameUnitSystem;
 /// order and the first match wins, so a repeated key shadows the later entries; units and projectiles are two
 /// lists and never mix, even where one key names an entry in both.
 /// </summary>
-public sealed class PrefabManagerConfig : IAsset
+public sealed class PrefabManagerConfig : IAsset, IValidatedRecord
 {
 #pragma warning disable CS0649 // set from the data file
     [Authored] private List<UnitPrefabConfig> _lstUnitPrefab = new();
@@ -50,6 +50,15 @@ public sealed class PrefabManagerConfig : IAsset
         return null;
     }
 
+    /// <summary>A file lists each key once: a repeat would be shadowed by the first and never used.</summary>
+    public void Validate()
+    {
+        Once(_lstUnitPrefab, e => e.PerkTargetType, nameof(_lstUnitPrefab));
+        Once(_lstProjectilePrefab, e => e.PerkTargetType, nameof(_lstProjectilePrefab));
+        Once(_lstLevelPrefab, e => e.Level, nameof(_lstLevelPrefab));
+        Once(_lstBuffItemPrefab, e => e.BuffItemType, nameof(_lstBuffItemPrefab));
+    }
+
     /// <summary>Fills the single templates in code (tests, tools).</summary>
     internal void SetSingles(SceneObject? sprocketLeader, SceneObject? sprocket, SceneObject? mapPanel, SceneObject? expItem)
     {
@@ -60,4 +69,17 @@ public sealed class PrefabManagerConfig : IAsset
     }
 
     internal List<BuffItemPrefabConfig> LstBuffItemPrefab => _lstBuffItemPrefab;
+
+    private static void Once<TEntry, TKey>(List<TEntry> list, Func<TEntry, TKey> key, string field)
+        where TKey : notnull
+    {
+        var seen = new HashSet<TKey>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!seen.Add(key(list[i])))
+            {
+                throw new InvalidFieldException(field, $"{key(list[i])} is listed twice (entry {i})");
+            }
+        }
+    }
 }

@@ -7,9 +7,9 @@ using Tavix.Utilities.ObjectPooling;
 namespace Tavix.Utilities.GamePlaySystem;
 
 /// <summary>
-/// The one front door for making and removing runtime objects. With pooling on, each template gets a pool on its
-/// first spawn, shaped by the settings of that first call (or 5 initial, 20 maximum, auto-expand when none are given);
-/// with pooling off every spawn is a fresh copy and every despawn destroys.
+/// Where runtime objects come from and go back to, so callers need not know whether pooling is on. A template's pool
+/// is made by its first spawn, and only that first call's settings count. Components reach it with
+/// <c>Spawner.For(this)</c>, which gives their own world's spawner.
 /// </summary>
 public sealed class Spawner : PersistentSingleton<Spawner>
 {

@@ -200,7 +200,7 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
         var impact = config?.ImpactVFXPrefab;
         if (impact != null)
         {
-            Spawner.Instance?.Spawn<ParticleEmitter>(impact, p, Quaternion.Identity, MapManager.Instance?.VFXTransform, ImpactPool);
+            Spawner.For(this)?.Spawn<ParticleEmitter>(impact, p, Quaternion.Identity, MapManager.Instance?.VFXTransform, ImpactPool);
         }
 
         if (!hasInfiniteLifetime)
@@ -217,7 +217,7 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
     {
         if (usePooling && Spawner.HasInstance)
         {
-            Spawner.Instance!.Despawn(this);
+            Spawner.For(this)!.Despawn(this);
         }
         else if (Exists)
         {

@@ -9,16 +9,16 @@ namespace Tavix.Utilities.GameUnitSystem;
 /// One projectile kind's configuration (content/config/ProjectileConfig/KEY.json): how it flies, how it deals
 /// damage and its base stats. Shared by every copy; never changed.
 /// </summary>
-public sealed class ProjectileConfig2D : IAsset
+public sealed class ProjectileConfig2D : IAsset, IValidatedRecord
 {
 #pragma warning disable CS0649 // set from the data file
     [Authored] private ProjectileMovementType2D movementType = ProjectileMovementType2D.Straight;
-    [Authored] private float arcHeight = 2f;
+    [Authored, ValueRange(0, 100)] private float arcHeight = 2f;
     [Authored] private bool rotateTowardsTarget = true;
     [Authored] private ProjectileDamageType2D damageType = ProjectileDamageType2D.Normal;
-    [Authored] private int aoeTargetLayer = PhysicsLayers.All;
+    [Authored, ValueRange(int.MinValue, int.MaxValue)] private int aoeTargetLayer = PhysicsLayers.All;
     [Authored] private bool useAoeDmgReduc = true;
-    [Authored] private float aoeDmgReducMultiplier = 0.5f;
+    [Authored, ValueRange(0, 1)] private float aoeDmgReducMultiplier = 0.5f;
     [Authored] private ListStats _listStats = new();
     [Authored, ByName] private SceneObject? _impactVFXPrefab;
 #pragma warning restore CS0649
@@ -63,6 +63,49 @@ public sealed class ProjectileConfig2D : IAsset
     /// <summary>The base <see cref="StatType.MovementSpeed"/>; radians per second for an orbit.</summary>
     public float ProjectileSpeed => _listStats.GetBaseStat(StatType.MovementSpeed);
 
+    /// <summary>The stats a projectile file lists, each exactly once.</summary>
+    public static ReadOnlySpan<StatType> Kinds =>
+    [
+        StatType.MovementSpeed, StatType.Duration, StatType.Size, StatType.Piercing, StatType.HitBoxRadius, StatType.CircleMovementRadius,
+    ];
+
+    /// <summary>The six stats once each; a size, a lifetime and at least one hit; an area hit has a radius.</summary>
+    public void Validate()
+    {
+        foreach (var entry in _listStats.BaseStats)
+        {
+            if (Kinds.IndexOf(entry.StatType) < 0)
+            {
+                Fail($"{entry.StatType} is not a projectile stat; a projectile lists {string.Join(", ", Kinds.ToArray())}");
+            }
+        }
+
+        foreach (var kind in Kinds)
+        {
+            int listed = 0;
+            foreach (var entry in _listStats.BaseStats)
+            {
+                if (entry.StatType == kind)
+                {
+                    listed++;
+                }
+            }
+
+            if (listed != 1)
+            {
+                Fail(listed == 0 ? $"{kind} is missing" : $"{kind} is listed {listed} times");
+            }
+        }
+
+        Require(StatType.Size, v => v > 0f, "above 0");
+        Require(StatType.Duration, v => v > 0f, "above 0");
+        Require(StatType.Piercing, v => v >= 1f, "at least 1");
+        if (damageType == ProjectileDamageType2D.AOE)
+        {
+            Require(StatType.HitBoxRadius, v => v > 0f, "above 0 for an area hit");
+        }
+    }
+
     public IProjectileMovement2D CreateMovementStrategy() => movementType switch
     {
         ProjectileMovementType2D.Circle => new CircleMovement2D(ProjectileSpeed, _listStats.GetBaseStat(StatType.CircleMovementRadius)),
@@ -73,6 +116,17 @@ public sealed class ProjectileConfig2D : IAsset
     public BaseProjectileDamage CreateDamageStrategy(RuntimeStats runtimeStats) => damageType == ProjectileDamageType2D.AOE
         ? new AOEProjectileDamage(runtimeStats.GetStatValue(StatType.HitBoxRadius), aoeTargetLayer, aoeDmgReducMultiplier, useAoeDmgReduc)
         : new NormalProjectileDamage();
+
+    private static void Fail(string message) => throw new InvalidFieldException(nameof(_listStats), message);
+
+    private void Require(StatType kind, Func<float, bool> rule, string what)
+    {
+        float value = _listStats.GetBaseStat(kind);
+        if (!rule(value))
+        {
+            Fail($"{kind} is {value}; it must be {what}");
+        }
+    }
 
     /// <summary>
     /// What <see cref="CreateMovementStrategy"/> would make, reusing <paramref name="current"/> when it is of the

@@ -68,7 +68,7 @@ public sealed class RangedAttackStrategy2D : IAttackStrategy
         var detector = source.GetComponent<ITargetDetector>();
         var mask = detector != null ? detector.TargetTeam : TeamType.None;
         bool infinite = attackData.SpawnBehaviorType == SpawnBehaviorType.SpawnOnce;
-        var spawner = Spawner.Instance;
+        var spawner = Spawner.In(source.World);
         if (spawner == null)
         {
             return;

@@ -178,7 +178,7 @@ public class HealthComponent : Component, IDamageable
 
     private void SpawnEffect(SceneObject template, PoolSettings settings)
     {
-        var spawner = PersistentSingleton<Spawner>.Instance;
+        var spawner = PersistentSingleton<Spawner>.For(this);
         if (spawner == null)
         {
             return;

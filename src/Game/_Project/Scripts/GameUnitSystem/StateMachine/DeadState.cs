@@ -36,7 +36,7 @@ public class DeadState : UnitStateComponent
 
             // Where the item drops is read before the return, which may move the copy under its pool.
             var at = Transform.Position;
-            var spawner = Spawner.Instance;
+            var spawner = Spawner.For(this);
             if (spawner == null)
             {
                 return;

@@ -25,6 +25,7 @@ public class CircleTargetDetector2D : Component, ITargetDetector
 
     // Reused by every closest-target query, which runs each frame for every idle unit.
     private readonly List<Collider2D> _hits = new();
+    private readonly TargetLookup _targets = new();
 
     public float DetectionRange
     {
@@ -65,36 +66,40 @@ public class CircleTargetDetector2D : Component, ITargetDetector
     {
         int count = Query();
         Vector2 own = Position2D(Transform);
+
+        // The remembered target stays while it is valid and within attack range, whenever anything at all is
+        // detected; it need not be among those found (an attack range wider than the detection range keeps it).
+        var current = _currentTarget;
+        if (current != null && current.IsValidTarget && Vector2.Distance(own, Position2D(current.Transform)) <= AttackRange)
+        {
+            if (AnyAccepted(count))
+            {
+                return current;
+            }
+
+            _currentTarget = null;
+            return null;
+        }
+
         ITargetable? nearest = null;
         float nearestDistance = 0f;
         for (int i = 0; i < count; i++)
         {
-            var target = Accept(_hits[i]);
+            var collider = _hits[i];
+            var target = _targets.Find(i, collider);
             if (target == null)
             {
                 continue;
             }
 
-            // Strictly less: of equally distant targets the one listed first stays.
+            // Strictly less: of equally distant targets the one listed first stays. A candidate that could not
+            // replace the nearest so far needs no acceptance test.
             float distance = Vector2.Distance(own, Position2D(target.Transform));
-            if (nearest == null || distance < nearestDistance)
+            if ((nearest == null || distance < nearestDistance) && Accept(collider, target))
             {
                 nearest = target;
                 nearestDistance = distance;
             }
-        }
-
-        if (nearest == null)
-        {
-            _currentTarget = null;
-            return null;
-        }
-
-        // The remembered target need not be among those just found: an attack range wider than the detection range keeps it.
-        var current = _currentTarget;
-        if (current != null && current.IsValidTarget && Vector2.Distance(own, Position2D(current.Transform)) <= AttackRange)
-        {
-            return current;
         }
 
         _currentTarget = nearest;
@@ -114,27 +119,41 @@ public class CircleTargetDetector2D : Component, ITargetDetector
         return Physics2D.OverlapCircle(center, DetectionRange, targetLayer, _hits);
     }
 
-    private ITargetable? Accept(Collider2D collider)
+    private bool AnyAccepted(int count)
     {
-        var owner = collider.SceneObject;
-        if (ReferenceEquals(owner, SceneObject))
+        for (int i = 0; i < count; i++)
         {
-            return null;
+            var collider = _hits[i];
+            var target = _targets.Find(i, collider);
+            if (target != null && Accept(collider, target))
+            {
+                return true;
+            }
         }
 
-        var target = owner.GetComponent<ITargetable>();
-        if (target == null || !target.IsValidTarget)
+        return false;
+    }
+
+    private ITargetable? Accept(Collider2D collider)
+    {
+        var target = collider.SceneObject.GetComponent<ITargetable>();
+        return target != null && Accept(collider, target) ? target : null;
+    }
+
+    private bool Accept(Collider2D collider, ITargetable target)
+    {
+        if (ReferenceEquals(collider.SceneObject, SceneObject) || !target.IsValidTarget)
         {
-            return null;
+            return false;
         }
 
         if (!detectEnemiesOnly)
         {
-            return target;
+            return true;
         }
 
         var team = target.Team;
-        return team != _currentTeam && (_targetTeams & team) != 0 ? target : null;
+        return team != _currentTeam && (_targetTeams & team) != 0;
     }
 
     private static Vector2 Position2D(Transform transform)

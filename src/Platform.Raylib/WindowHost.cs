@@ -112,12 +112,13 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed, or until <paramref name="frames"/> have run. With
-    /// <paramref name="screenshotPath"/> the last frame is also written there as a PNG. Returns the frames run.
+    /// <paramref name="screenshotPath"/> the last frame is also written there as a PNG. <paramref name="keepRunning"/>,
+    /// checked before each frame, ends the loop early when false. Returns the frames run.
     /// </summary>
-    public int Run(World world, int? frames = null, string? screenshotPath = null, Action<int>? afterFrame = null)
+    public int Run(World world, int? frames = null, string? screenshotPath = null, Action<int>? afterFrame = null, Func<bool>? keepRunning = null)
     {
         int limit = frames ?? (screenshotPath != null ? 2 : int.MaxValue);
-        while (FramesRun < limit && !RL.WindowShouldClose() && !world.IsQuitting)
+        while (FramesRun < limit && !RL.WindowShouldClose() && !world.IsQuitting && (keepRunning == null || keepRunning()))
         {
             ApplyFrameRate(world);
             ScreenInfo.SetWindow(RL.GetScreenWidth(), RL.GetScreenHeight());

@@ -30,7 +30,7 @@ internal static class Boot
 
         try
         {
-            GameEntry.Start(world, new GameOptions { Debug = options.Debug });
+            GameEntry.Start(world, new GameOptions { Debug = options.Debug, Battle = options.Battle });
             return true;
         }
         catch (ConfigLoadException ex)

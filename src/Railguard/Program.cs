@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Railguard.Platform.Audio;
 using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
@@ -18,8 +19,7 @@ public static class Program
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
-            Console.Error.WriteLine($"Railguard: {error}. {CommandLine.Usage}");
-            return 2;
+            return Usage(error);
         }
 
         if (options.ShowHelp)
@@ -28,77 +28,115 @@ public static class Program
             return 0;
         }
 
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        if (!CommandLine.TryCheckPaths(options, out error))
+        {
+            return Usage(error);
+        }
+
+        using var stop = StopSignal.Listen();
+        return options.Headless ? RunHeadless(options, stop) : RunWindow(options, stop);
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int Usage(string error)
     {
-        var settings = options.DataDir != null ? SettingsStore.Open(DataFolder.Resolve(options.DataDir)) : SettingsStore.InMemory();
-        using var host = new HeadlessHost(seed: options.Seed ?? 1, settings: settings);
-        if (!Boot.Start(host.World, options, SpriteFactory.Shared))
+        Console.Error.WriteLine($"Railguard: {error}. {CommandLine.Usage}");
+        return 2;
+    }
+
+    private static int RunHeadless(LaunchOptions options, StopSignal stop)
+    {
+        DataFolderLock? claim = null;
+        SettingsStore? settings = SettingsStore.InMemory();
+        if (options.DataDir != null && !TryOpenDataFolder(options.DataDir, out claim, out settings, out _))
         {
             return 1;
         }
 
-        host.RunFrames(options.Frames ?? 1);
-        Console.WriteLine($"Railguard: ran {host.FramesRun} frames headless.");
-        return 0;
+        using (claim)
+        using (var host = new HeadlessHost(seed: options.Seed ?? 1, settings: settings))
+        {
+            var control = new RunControl(host.World, stop);
+            int code = control.Run(() =>
+            {
+                if (!Boot.Start(host.World, options, SpriteFactory.Shared))
+                {
+                    return false;
+                }
+
+                host.RunFrames(options.Frames ?? 1, () => control.KeepRunning);
+                return true;
+            });
+            if (code == 0)
+            {
+                Console.WriteLine($"Railguard: ran {host.FramesRun} frames headless.");
+            }
+
+            return code;
+        }
     }
 
-    private static int RunWindow(LaunchOptions options)
+    private static int RunWindow(LaunchOptions options, StopSignal stop)
     {
         var atlas = SpriteFactory.Shared;
-        var world = new World();
         bool isShow = options.Demo || options.BenchScene;
+        DataFolderLock? claim = null;
         FileLogSink? logFile = null;
-        if (isShow && options.DataDir == null)
+        SettingsStore? settings = SettingsStore.InMemory();
+        if (!isShow || options.DataDir != null)
         {
-            world.Settings = SettingsStore.InMemory();
-        }
-        else
-        {
-            string folder = DataFolder.Resolve(options.DataDir);
-            world.Settings = SettingsStore.Open(folder);
-            logFile = new FileLogSink(folder);
-            Log.AddSink(logFile);
-        }
-        GameRandom.Reset(options.Seed ?? Environment.TickCount);
-
-        var settings = new WindowSettings { DefaultFrameRate = options.BenchScene ? 0 : 70 };
-        if (!WindowHost.TryOpen(settings, atlas, out var host, out var error) || host == null)
-        {
-            Console.Error.WriteLine($"Railguard: cannot open a window: {error}.");
-            return 1;
-        }
-
-        var audio = AudioSystem.For(world);
-        audio.UseDevice(RaylibAudioDevice.OpenOrSilent());
-        try
-        {
-            host.Attach(world);
-            if (!Boot.Start(world, options, atlas))
+            if (!TryOpenDataFolder(options.DataDir, out claim, out settings, out logFile, withLogFile: true))
             {
                 return 1;
             }
-
-            var fps = options.BenchScene ? new FrameRateMeter() : null;
-            host.Run(world, options.Frames, options.ScreenshotPath, fps == null ? null : fps.Tick);
-            fps?.Report();
-            world.Quit();
         }
-        finally
+
+        try
         {
-            audio.Dispose();
-            host.Dispose();
-            if (logFile != null)
+            var world = new World { Settings = settings };
+            GameRandom.Reset(options.Seed ?? Environment.TickCount);
+            var windowSettings = new WindowSettings { DefaultFrameRate = options.BenchScene ? 0 : 70 };
+            if (!WindowHost.TryOpen(windowSettings, atlas, out var host, out var error) || host == null)
             {
-                Log.RemoveSink(logFile);
-                logFile.Dispose();
+                Console.Error.WriteLine($"Railguard: cannot open a window: {error}.");
+                return 1;
             }
-        }
 
-        if (options.ScreenshotPath != null)
-        {
+            var audio = AudioSystem.For(world);
+            audio.UseDevice(RaylibAudioDevice.OpenOrSilent());
+            var control = new RunControl(world, stop);
+            int code;
+            try
+            {
+                code = control.Run(() =>
+                {
+                    host.Attach(world);
+                    if (!Boot.Start(world, options, atlas))
+                    {
+                        return false;
+                    }
+
+                    var fps = options.BenchScene ? new FrameRateMeter() : null;
+                    host.Run(world, options.Frames, options.ScreenshotPath, fps == null ? null : fps.Tick, () => control.KeepRunning);
+                    fps?.Report();
+                    return true;
+                });
+            }
+            finally
+            {
+                audio.Dispose();
+                host.Dispose();
+            }
+
+            if (control.Crash != null)
+            {
+                logFile?.Write(LogLevel.Error, $"[Railguard] crashed: {control.Crash}");
+            }
+
+            if (code != 0 || options.ScreenshotPath == null)
+            {
+                return code;
+            }
+
             if (host.Backend.LastScreenshot == null || !File.Exists(options.ScreenshotPath))
             {
                 Console.Error.WriteLine($"Railguard: the screenshot could not be written to {options.ScreenshotPath}.");
@@ -106,9 +144,72 @@ public static class Program
             }
 
             Console.WriteLine($"Railguard: screenshot written to {options.ScreenshotPath}.");
+            return 0;
+        }
+        finally
+        {
+            if (logFile != null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
+
+            claim?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Claims the data folder (the given one, or the player's usual one), starts the log file in it when asked,
+    /// and reads the settings. False after one line on stderr naming the folder or file and what is wrong; a
+    /// second game on the same folder is turned away before it reads or writes anything there.
+    /// </summary>
+    private static bool TryOpenDataFolder(
+        string? dataDir,
+        out DataFolderLock? claim,
+        [NotNullWhen(true)] out SettingsStore? settings,
+        out FileLogSink? logFile,
+        bool withLogFile = false)
+    {
+        claim = null;
+        settings = null;
+        logFile = null;
+        try
+        {
+            string folder = DataFolder.Resolve(dataDir);
+            claim = DataFolderLock.Acquire(folder);
+            if (withLogFile)
+            {
+                // The log file is optional: when it cannot be opened the sink says so and stderr carries on.
+                var log = new FileLogSink(folder);
+                if (log.IsWorking)
+                {
+                    logFile = log;
+                    Log.AddSink(log);
+                }
+            }
+
+            settings = SettingsStore.Open(folder);
+            return true;
+        }
+        catch (Exception ex) when (ex is DataFolderException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Railguard: {ex.Message}.");
+        }
+        catch (SettingsReadException ex)
+        {
+            Console.Error.WriteLine($"Railguard: {ex.Message}; it was left as it is.");
         }
 
-        return 0;
+        if (logFile != null)
+        {
+            Log.RemoveSink(logFile);
+            logFile.Dispose();
+            logFile = null;
+        }
+
+        claim?.Dispose();
+        claim = null;
+        return false;
     }
 
     /// <summary>Prints frames per second of the frames after the first few (start-up and first uploads left out).</summary>

@@ -3,5 +3,6 @@ namespace Railguard.Game.Tests;
 public class SmokeTests
 {
     [Fact]
-    public void AssemblyNameIsStable() => Assert.Equal("Railguard.Game", GameAssembly.Name);
+    public void TheAssemblyNameConstantNamesTheBuiltAssembly() =>
+        Assert.Equal(GameAssembly.Name, typeof(GameAssembly).Assembly.GetName().Name);
 }

@@ -3,5 +3,6 @@ namespace Railguard.Platform.Tests;
 public class SmokeTests
 {
     [Fact]
-    public void AssemblyNameIsStable() => Assert.Equal("Railguard.Platform", PlatformAssembly.Name);
+    public void TheAssemblyNameConstantNamesTheBuiltAssembly() =>
+        Assert.Equal(PlatformAssembly.Name, typeof(PlatformAssembly).Assembly.GetName().Name);
 }

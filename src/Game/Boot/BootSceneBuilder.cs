@@ -1,6 +1,7 @@
 using Railguard.Platform.Audio;
 using Railguard.Platform.Scenes;
 using Tavix.Utilities.GamePlaySystem;
+using Tavix.Utilities.GameUnitSystem;
 
 namespace Railguard.Game.Boot;
 
@@ -15,6 +16,9 @@ internal sealed class BootSceneBuilder
         _config = config;
         _debug = debug;
     }
+
+    /// <summary>The template catalogue the hub hands out.</summary>
+    public PrefabManagerConfig? Catalogue { get; init; }
 
     public SceneObject Build(Scene scene)
     {
@@ -33,7 +37,7 @@ internal sealed class BootSceneBuilder
         var waves = hub.AddComponent<WaveManager>();
         var perks = hub.AddComponent<PerkManager>();
         var configManager = hub.AddComponent<ConfigManager>();
-        var prefabs = hub.AddComponent<PrefabManager>();
+        var prefabs = hub.AddComponent<PrefabManager>(p => p.prefabManagerConfig = Catalogue);
         var modifiers = hub.AddComponent<ModifierStatsManager>();
         var talents = hub.AddComponent<TalentCardManager>();
         var assets = hub.AddComponent<GameAssetManager>();

@@ -1,3 +1,4 @@
+using Railguard.Platform.Physics2D;
 using Railguard.Platform.Scenes;
 
 namespace Railguard.Game.Boot;
@@ -14,9 +15,18 @@ public static class GameEntry
     public static void Start(World world, GameOptions options)
     {
         var config = ConfigAssets.LoadShell(options.ConfigFolder);
-        world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug).Build(scene));
-        world.Scenes.Register(GM.SceneMainMenu, MainMenuSceneBuilder.Build);
-        world.Scenes.Register(GM.SceneGameplay, GameplaySceneBuilder.Build);
+        var unitStats = ConfigAssets.LoadUnitStats(options.ConfigFolder);
+        CombatLayers.Apply(Physics2DWorld.Of(world).LayerCollisions);
+
+        // Weapons and projectiles first: unit templates carry the weapons, and the catalogue names every template.
+        var combat = CombatContent.Load(options.ConfigFolder, unitStats);
+        var templates = new UnitTemplates(unitStats, new UnitAnimationAssets());
+        combat.AddUnitTemplates(templates);
+        var catalogue = combat.LoadCatalogue();
+        var autoPlay = options.Battle is int level ? new AutoPlay(level) : null;
+        world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug) { Catalogue = catalogue }.Build(scene));
+        world.Scenes.Register(GM.SceneMainMenu, scene => MainMenuSceneBuilder.Build(scene, autoPlay));
+        world.Scenes.Register(GM.SceneGameplay, scene => GameplaySceneBuilder.Build(scene, templates));
         world.Scenes.LoadSceneNow(FirstScene);
     }
 }

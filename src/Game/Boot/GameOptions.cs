@@ -6,6 +6,9 @@ public sealed record GameOptions
     /// <summary>Adds the developer's keyboard shortcuts (the time-scale toggle).</summary>
     public bool Debug { get; init; }
 
+    /// <summary>A level to play at once: the home screen presses its play button the first time it shows.</summary>
+    public int? Battle { get; init; }
+
     /// <summary>Folder of the configuration files; the one shipped beside the executable by default.</summary>
     public string ConfigFolder { get; init; } = ConfigAssets.DefaultFolder;
 }

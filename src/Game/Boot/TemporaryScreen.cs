@@ -9,18 +9,22 @@ namespace Railguard.Game.Boot;
 /// <summary>What the two temporary scenes share: a plain screen with a title and one button.</summary>
 internal static class TemporaryScreen
 {
-    public static Button Build(string title, Color background, string buttonText, Action onClick, SoundBackgroundType music)
+    /// <summary>Without a <paramref name="background"/> the screen leaves the field behind it visible.</summary>
+    public static Button Build(string title, Color? background, string buttonText, Action onClick, SoundBackgroundType music, float titleY = 0.3f, float buttonY = 0.7f)
     {
         var canvas = Ui.CreateCanvas(title, CanvasLayer.Hud);
         var root = canvas.SceneObject;
         root.AddComponent<PlayMusicOnStart>(m => m.Track = music);
 
-        var backdrop = Ui.CreateElement("Background", root.Transform);
-        backdrop.Rect().StretchToParent();
-        backdrop.AddComponent<Image>(i => i.color = background);
+        if (background.HasValue)
+        {
+            var backdrop = Ui.CreateElement("Background", root.Transform);
+            backdrop.Rect().StretchToParent();
+            backdrop.AddComponent<Image>(i => i.color = background.Value);
+        }
 
         var heading = Ui.CreateElement("Title", root.Transform);
-        heading.Rect().Place(new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 120f));
+        heading.Rect().Place(new Vector2(0.5f, titleY), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 120f));
         heading.AddComponent<TextLabel>(t =>
         {
             t.text = title;
@@ -30,7 +34,7 @@ internal static class TemporaryScreen
         });
 
         var buttonObject = Ui.CreateElement("Button", root.Transform);
-        buttonObject.Rect().Place(new Vector2(0.5f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 160f));
+        buttonObject.Rect().Place(new Vector2(0.5f, buttonY), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 160f));
         var face = buttonObject.AddComponent<Image>(i => i.color = new Color(1f, 0.78f, 0.22f, 1f));
         var button = buttonObject.AddComponent<Button>(b => b.targetGraphic = face);
         button.onClick.AddListener(() =>

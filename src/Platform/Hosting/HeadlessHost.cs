@@ -53,6 +53,16 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>Runs up to <paramref name="frames"/> frames, stopping before the next frame once <paramref name="keepRunning"/> is false.</summary>
+    public void RunFrames(int frames, Func<bool> keepRunning)
+    {
+        ArgumentNullException.ThrowIfNull(keepRunning);
+        for (int i = 0; i < frames && keepRunning(); i++)
+        {
+            Step();
+        }
+    }
+
     /// <summary>Runs frames for at least <paramref name="seconds"/> of real time.</summary>
     public void RunSeconds(float seconds)
     {

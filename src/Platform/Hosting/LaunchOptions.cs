@@ -28,6 +28,9 @@ public sealed record LaunchOptions
 
     public bool Debug { get; init; }
 
+    /// <summary>Go straight into the battle of this level.</summary>
+    public int? Battle { get; init; }
+
     public bool ShowHelp { get; init; }
 }
 
@@ -35,7 +38,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Railguard [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--demo] [--bench-scene] [--debug] [--help]";
+        "usage: Railguard [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--demo] [--bench-scene] [--debug] [--help]";
 
     /// <summary>False with a one-line reason for an unknown option, a missing value or a bad number.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -79,6 +82,14 @@ public static class CommandLine
 
                     o = o with { Seed = s };
                     break;
+                case "--battle":
+                    if (!TryValue(args, ref i, a, out var level, out error) || !TryInt(a, level, 1, out int b, out error))
+                    {
+                        return false;
+                    }
+
+                    o = o with { Battle = b };
+                    break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, a, out var file, out error))
                     {
@@ -111,11 +122,40 @@ public static class CommandLine
         return true;
     }
 
+    /// <summary>
+    /// False with a one-line reason when a file the options name cannot be written where they put it: the
+    /// screenshot's folder must exist already, so a typo fails before any frame runs rather than after the last.
+    /// </summary>
+    public static bool TryCheckPaths(LaunchOptions options, out string error)
+    {
+        error = "";
+        if (options.ScreenshotPath == null)
+        {
+            return true;
+        }
+
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(options.ScreenshotPath));
+        if (folder != null && !Directory.Exists(folder))
+        {
+            error = $"--screenshot: the folder {folder} does not exist";
+            return false;
+        }
+
+        if (Directory.Exists(options.ScreenshotPath))
+        {
+            error = $"--screenshot: {options.ScreenshotPath} is a folder, not a file";
+            return false;
+        }
+
+        return true;
+    }
+
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string error)
     {
         error = "";
         value = "";
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        // A blank value is as good as none: "--data-dir ' '" must not fall back to the player's own folder.
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
         {
             error = $"{option} needs a value";
             return false;

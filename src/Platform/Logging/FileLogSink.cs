@@ -8,6 +8,11 @@ namespace Railguard.Platform.Logging;
 /// (local time). Once the file grows past the cap (5 MB unless told otherwise) it is renamed to "railguard.log.1",
 /// replacing the previous one, and a new file is started. Each line reaches the file before <see cref="Write"/>
 /// returns. Safe to write from any thread; lines written after <see cref="Dispose"/> are dropped.
+/// <para>
+/// The file is a convenience, never a reason to stop: when it cannot be opened or written (a read-only file, a
+/// folder in its place, a full disk) the sink says so once on stderr and drops the rest, and the game's other
+/// sinks carry on. Nothing here throws an I/O error, <see cref="Dispose"/> included.
+/// </para>
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -20,28 +25,50 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly object _gate = new();
     private readonly long _maxBytes;
     private readonly Func<DateTime> _clock;
+    private readonly TextWriter? _complaints;
     private FileStream? _stream;
     private StreamWriter? _writer;
     private bool _disposed;
+    private bool _broken;
 
     public FileLogSink(string dataFolder, long maxBytes = DefaultMaxBytes)
         : this(dataFolder, maxBytes, static () => DateTime.Now)
     {
     }
 
-    internal FileLogSink(string dataFolder, long maxBytes, Func<DateTime> clock)
+    /// <param name="complaints">Where the one line about a broken file goes; stderr when null.</param>
+    internal FileLogSink(string dataFolder, long maxBytes, Func<DateTime> clock, TextWriter? complaints = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         string folder = Path.GetFullPath(dataFolder);
-        Directory.CreateDirectory(folder);
         FilePath = Path.Combine(folder, FileName);
         _maxBytes = maxBytes;
         _clock = clock;
-        Open();
+        _complaints = complaints;
+        lock (_gate)
+        {
+            Guard("open", () =>
+            {
+                Directory.CreateDirectory(folder);
+                Open();
+            });
+        }
     }
 
     public string FilePath { get; }
+
+    /// <summary>False once the file could not be opened or written; the sink then drops every line.</summary>
+    public bool IsWorking
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return !_broken;
+            }
+        }
+    }
 
     public void Write(LogLevel level, string message)
     {
@@ -50,23 +77,26 @@ public sealed class FileLogSink : ILogSink, IDisposable
             $"{_clock():yyyy-MM-dd HH:mm:ss.fff} {Log.Prefix(level)} {message}");
         lock (_gate)
         {
-            if (_disposed)
+            if (_disposed || _broken)
             {
                 return;
             }
 
-            if (_writer == null)
+            Guard("write", () =>
             {
-                // The last rotation could not reopen the file; try again with this line.
-                Open();
-            }
+                if (_writer == null)
+                {
+                    // The last rotation could not reopen the file; try again with this line.
+                    Open();
+                }
 
-            _writer!.WriteLine(line);
-            _writer.Flush();
-            if (_stream!.Length > _maxBytes)
-            {
-                Rotate();
-            }
+                _writer!.WriteLine(line);
+                _writer.Flush();
+                if (_stream!.Length > _maxBytes)
+                {
+                    Rotate();
+                }
+            });
         }
     }
 
@@ -80,7 +110,25 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
 
             _disposed = true;
-            Close();
+            if (!_broken)
+            {
+                Guard("write", Close);
+            }
+        }
+    }
+
+    /// <summary>Runs a file step; an I/O failure breaks the sink with one line on stderr instead of escaping.</summary>
+    private void Guard(string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _broken = true;
+            Abandon();
+            (_complaints ?? Console.Error).WriteLine($"Railguard: cannot {what} the log file {FilePath} ({ex.Message}); logging to stderr only.");
         }
     }
 
@@ -92,9 +140,26 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Close()
     {
-        _writer?.Dispose();
+        var writer = _writer;
         _writer = null;
         _stream = null;
+        writer?.Dispose();
+    }
+
+    /// <summary>Lets go of a file that failed, without flushing what could not be written anyway.</summary>
+    private void Abandon()
+    {
+        var stream = _stream;
+        _writer = null;
+        _stream = null;
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The buffered bytes are lost with the file; the line about it has been written.
+        }
     }
 
     private void Rotate()

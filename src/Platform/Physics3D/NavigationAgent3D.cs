@@ -57,6 +57,12 @@ public sealed class NavigationAgent3D : Component
         }
     }
 
+    /// <summary>
+    /// Whether the agent stands on walkable ground. The whole plane is walkable, so this holds exactly while the agent
+    /// is live (enabled on an active object); a disabled or inactive agent is off the mesh.
+    /// </summary>
+    public bool IsOnNavMesh => IsLive;
+
     /// <summary>While set the agent keeps its path but does not move.</summary>
     public bool IsStopped { get; set; }
 

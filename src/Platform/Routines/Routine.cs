@@ -39,6 +39,9 @@ public sealed class Routine : IRoutineWait
 
     internal double ResumeAt { get; set; }
 
+    /// <summary>Whether the scheduler's list holds this routine (an ended one stays there until the end of the step).</summary>
+    internal bool Scheduled { get; set; }
+
     /// <summary>Ends the routine where it stands.</summary>
     public void Stop()
     {
@@ -51,6 +54,17 @@ public sealed class Routine : IRoutineWait
         _stack.Clear();
         Wait = null;
         Owner?.ForgetRoutine(this);
+    }
+
+    /// <summary>Makes an ended routine run <paramref name="body"/> from its start, keeping its owner.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        Wait = null;
+        WaitFrame = 0;
+        ResumeAt = 0;
+        IsRunning = true;
     }
 
     /// <summary>Steps the iterators until one yields a wait; nested iterators run in place.</summary>

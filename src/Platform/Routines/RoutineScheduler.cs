@@ -19,7 +19,12 @@ public sealed class RoutineScheduler
 
     internal void Start(Routine routine)
     {
-        _routines.Add(routine);
+        if (!routine.Scheduled)
+        {
+            routine.Scheduled = true;
+            _routines.Add(routine);
+        }
+
         routine.Advance(_world);
     }
 
@@ -39,6 +44,26 @@ public sealed class RoutineScheduler
                 c.IsPending = false;
             }
         }
+    }
+
+    // Keeps the running routines in start order; a routine restarted within the step stays listed once.
+    private void RemoveEnded()
+    {
+        int write = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning)
+            {
+                _routines[write++] = r;
+            }
+            else
+            {
+                r.Scheduled = false;
+            }
+        }
+
+        _routines.RemoveRange(write, _routines.Count - write);
     }
 
     internal void Step()
@@ -65,7 +90,7 @@ public sealed class RoutineScheduler
             }
         }
 
-        _routines.RemoveAll(static r => !r.IsRunning);
+        RemoveEnded();
 
         if (_calls.Count == 0)
         {

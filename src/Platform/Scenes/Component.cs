@@ -151,6 +151,32 @@ public abstract class Component
         return routine;
     }
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine(IEnumerator)"/> does, but in <paramref name="reuse"/> when that is a
+    /// routine this component started: it is ended where it stands if it still runs, then runs <paramref name="body"/>
+    /// from its start. A routine restarted this way with a reusable body allocates nothing once warm.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, Routine? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (reuse == null || !ReferenceEquals(reuse.Owner, this))
+        {
+            return StartRoutine(body);
+        }
+
+        reuse.Stop();
+        if (!Exists || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"[Routine] '{SceneObject?.Name}' is inactive: the routine {body.GetType().Name} was not started.");
+            return reuse;
+        }
+
+        reuse.Restart(body);
+        (_routines ??= new List<Routine>()).Add(reuse);
+        World.Routines.Start(reuse);
+        return reuse;
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine == null || !ReferenceEquals(routine.Owner, this))

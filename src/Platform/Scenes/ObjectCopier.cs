@@ -26,14 +26,15 @@ internal static class ObjectCopier
 
     public static SceneObject Copy(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool? active)
     {
-        var world = World.Current;
+        // A copy joins its parent's world, or the original's: never whichever world happens to be current.
+        var world = parent?.SceneObject.World ?? original.World;
         int mark = world.BeginCopy();
         SceneObject root;
         try
         {
             var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
             var pairs = new List<(object From, object To, Type StopAt)>();
-            root = CloneNode(original, parent, map, pairs, isRoot: true);
+            root = CloneNode(world, original, parent, map, pairs, isRoot: true);
             root.Name = original.Name + "(Clone)";
             if (position.HasValue)
             {
@@ -85,10 +86,10 @@ internal static class ObjectCopier
         return (T)copy.ComponentList[index];
     }
 
-    private static SceneObject CloneNode(SceneObject src, Transform? parent, Dictionary<object, object> map, List<(object, object, Type)> pairs, bool isRoot)
+    private static SceneObject CloneNode(World world, SceneObject src, Transform? parent, Dictionary<object, object> map, List<(object, object, Type)> pairs, bool isRoot)
     {
         var transform = src.Transform.GetType() == typeof(Transform) ? null : (Transform)Activator.CreateInstance(src.Transform.GetType())!;
-        var node = new SceneObject(src.Name, parent, transform);
+        var node = new SceneObject(world, src.Name, parent, transform);
         node.Tag = src.Tag;
         node.Layer = src.Layer;
         node.Transform.CopyLocalFrom(src.Transform);
@@ -129,7 +130,7 @@ internal static class ObjectCopier
             var child = kids[i].SceneObject;
             if (child.Exists)
             {
-                CloneNode(child, node.Transform, map, pairs, isRoot: false);
+                CloneNode(world, child, node.Transform, map, pairs, isRoot: false);
             }
         }
 

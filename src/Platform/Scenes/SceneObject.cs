@@ -21,7 +21,7 @@ public class SceneObject
     private Scene? _rootScene;
     private int _layer;
 
-    /// <summary>Makes an object in the current world: under <paramref name="parent"/>, or as a root of the active scene.</summary>
+    /// <summary>Makes an object under <paramref name="parent"/>, in its world, or as a root of the current world's active scene.</summary>
     public SceneObject(string name, Transform? parent = null)
         : this(name, parent, null)
     {
@@ -29,7 +29,13 @@ public class SceneObject
 
     /// <summary>As the plain constructor, with a transform of a special kind (the UI's rect transforms).</summary>
     public SceneObject(string name, Transform? parent, Transform? transform)
-        : this(World.Current, name, parent, transform, template: false)
+        : this(parent?.SceneObject.World ?? World.Current, name, parent, transform, template: false)
+    {
+    }
+
+    /// <summary>Makes an object in <paramref name="world"/>, under <paramref name="parent"/> (of that world) or as a root of its active scene.</summary>
+    internal SceneObject(World world, string name, Transform? parent, Transform? transform)
+        : this(world, name, parent, transform, template: false)
     {
     }
 
@@ -126,6 +132,9 @@ public class SceneObject
     public static SceneObject CreateTemplate(string name, Transform? transform = null) => new(World.Current, name, null, transform, template: true);
 
     /// <summary>Makes a child of a template object (or of any object) with a special transform.</summary>
+    /// <summary>A root of <paramref name="world"/>'s active scene, for code that works on a world other than the current one.</summary>
+    public static SceneObject CreateRoot(World world, string name) => new(world, name, null, null, template: false);
+
     public static SceneObject CreateChild(string name, Transform parent, Transform? transform = null) => new(parent.SceneObject.World, name, parent, transform, template: false);
 
     public T AddComponent<T>()

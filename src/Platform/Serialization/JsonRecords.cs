@@ -16,6 +16,9 @@ namespace Railguard.Platform.Serialization;
 /// <item>Output is compact. Reading keeps the existing value of every member the text lacks (a nested record
 /// already present is filled in, not replaced); an explicit null list reads as an empty one; unknown members are
 /// skipped, "$type" included: the declared field type is the only type ever created.</item>
+/// <item>Nulls are mended after each record is read, so a damaged text can't leave nulls for later code to trip
+/// on: null lists read as empty, null entries are dropped from lists (after the record's callbacks, which see the
+/// lists as read), and a null nested record whose constructor makes one keeps that one.</item>
 /// <item><see cref="ISerializationCallbacks"/> run on every record, nested ones and those in lists included.</item>
 /// </list>
 /// Safe to call from any thread.
@@ -51,16 +54,29 @@ public static class JsonRecords
 
     /// <summary>A new <typeparamref name="T"/> read from the text; null for the text "null".</summary>
     /// <exception cref="JsonRecordException">The text is not valid JSON or does not fit <typeparamref name="T"/>.</exception>
-    public static T? FromJson<T>(string json)
+    public static T? FromJson<T>(string json) => FromJson<T>(json, out _);
+
+    /// <summary>
+    /// As <see cref="FromJson{T}(string)"/>; <paramref name="mended"/> tells whether the text held nulls that had to be
+    /// mended: a null list read as empty, a null nested record where the constructor makes one (that one kept), a null
+    /// entry dropped from a list.
+    /// </summary>
+    public static T? FromJson<T>(string json, out bool mended)
     {
         ArgumentNullException.ThrowIfNull(json);
+        int before = RecordContract.Mends;
         try
         {
             return JsonSerializer.Deserialize<T>(json, Options);
         }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
         {
+            // InvalidOperationException: a string that is no valid Unicode (a lone surrogate escape).
             throw new JsonRecordException($"Could not read {RecordContract.Describe(typeof(T))} from JSON: {ex.Message}", ex);
+        }
+        finally
+        {
+            mended = RecordContract.Mends != before;
         }
     }
 
@@ -104,10 +120,70 @@ public static class JsonRecords
                 throw new JsonException("The text goes on after the record.");
             }
         }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
         {
             throw new JsonRecordException($"Could not read {RecordContract.Describe(type)} from JSON: {ex.Message}", ex);
         }
+    }
+
+    /// <summary>
+    /// Reads a configuration file's text, refusing anything a hand-edited file can get wrong: every stored member
+    /// must be there exactly once, nothing else may be; null only for nullable value types and named references
+    /// (<see cref="ByNameAttribute"/>); each number must lie in the <see cref="ValueRangeAttribute"/> that covers it
+    /// (a record type with an uncovered number is refused outright); enums take only their named values (or, for flag sets, their named bits). Records implementing
+    /// <see cref="IValidatedRecord"/> then check their own cross-field rules.
+    /// </summary>
+    /// <exception cref="JsonRecordException">The text breaks one of the rules; <see cref="JsonRecordException.Line"/>,
+    /// <see cref="JsonRecordException.Column"/> and <see cref="JsonRecordException.FieldPath"/> say where.</exception>
+    public static T FromJsonStrict<T>(string json)
+        where T : class => FromJsonStrict<T>(json, null);
+
+    /// <summary>
+    /// As <see cref="FromJsonStrict{T}(string)"/>; fields marked <see cref="ByNameAttribute"/> take the object that
+    /// <paramref name="references"/> resolves their name to, and a name it does not know fails on that field.
+    /// </summary>
+    public static T FromJsonStrict<T>(string json, IRecordReferences? references)
+        where T : class
+    {
+        using var scope = RecordReferenceScope.Enter(references);
+        ArgumentNullException.ThrowIfNull(json);
+        var type = typeof(T);
+        if (!RecordContract.IsRecordType(type))
+        {
+            throw new ArgumentException($"{RecordContract.Describe(type)} is not a plain record type.", nameof(T));
+        }
+
+        StrictRecordReader.EnsureRanged(type);
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        try
+        {
+            return (T)StrictRecordReader.Read(bytes, type);
+        }
+        catch (StrictReadException ex)
+        {
+            throw Located(type, bytes, ex.Offset, ex.Path, ex.Message, ex);
+        }
+        catch (JsonException ex)
+        {
+            long offset = StrictRecordReader.Offset(bytes, ex.LineNumber ?? 0, ex.BytePositionInLine ?? 0);
+            string reason = ex.Message;
+            int cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            reason = (cut >= 0 ? reason[..cut] : reason).TrimEnd('.', ' ').ReplaceLineEndings(" ");
+            throw Located(type, bytes, offset, string.Empty, "is not valid JSON: " + reason, ex);
+        }
+    }
+
+    private static JsonRecordException Located(Type type, byte[] bytes, long offset, string path, string reason, Exception inner)
+    {
+        var (line, column) = StrictRecordReader.Position(bytes, offset);
+        string where = path.Length == 0 ? string.Empty : path + ": ";
+        return new JsonRecordException(
+            $"Could not read {RecordContract.Describe(type)} from JSON: line {line}, column {column}: {where}{reason}",
+            path,
+            reason,
+            line,
+            column,
+            inner);
     }
 
     private static JsonSerializerOptions CreateOptions()

@@ -16,6 +16,9 @@ internal enum RecordFieldKind
 
     /// <summary>A nested plain record (class or struct).</summary>
     Record,
+
+    /// <summary>A shared object the text names (<see cref="ByNameAttribute"/>): its name, or null.</summary>
+    Reference,
 }
 
 /// <summary>One stored field of a record: its JSON name is the field name as declared.</summary>
@@ -23,11 +26,27 @@ internal sealed class RecordField
 {
     private RecordContract? _nested;
 
-    public RecordField(FieldInfo info, RecordFieldKind kind)
+    public RecordField(FieldInfo info, RecordFieldKind kind, int index)
     {
         Info = info;
         Kind = kind;
+        Index = index;
+        Range = info.GetCustomAttribute<ValueRangeAttribute>(inherit: false);
+        if (kind == RecordFieldKind.Collection)
+        {
+            var element = Type.IsArray ? Type.GetElementType()! : Type.GetGenericArguments()[0];
+            ElementsMayBeNull = !element.IsValueType;
+        }
     }
+
+    /// <summary>Position among the contract's fields.</summary>
+    public int Index { get; }
+
+    /// <summary>The bounds a strict read puts on the numbers of this field, if any.</summary>
+    public ValueRangeAttribute? Range { get; }
+
+    /// <summary>For a collection: its elements are of a reference type, so a damaged text may hold null ones.</summary>
+    public bool ElementsMayBeNull { get; }
 
     public FieldInfo Info { get; }
 
@@ -64,6 +83,9 @@ internal sealed class RecordContract
 {
     private static readonly ConcurrentDictionary<Type, RecordContract> Cache = new();
 
+    [ThreadStatic]
+    private static int t_mends;
+
     private readonly Dictionary<string, RecordField> _byName;
     private readonly ConstructorInfo? _constructor;
 
@@ -87,7 +109,13 @@ internal sealed class RecordContract
 
     public Type Type { get; }
 
+    /// <summary>Nulls mended on this thread so far; a reader compares the count before and after.</summary>
+    public static int Mends => t_mends;
+
     public IReadOnlyList<RecordField> Fields { get; }
+
+    public bool TryGetField(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RecordField? field) =>
+        _byName.TryGetValue(name, out field);
 
     public static RecordContract For(Type type)
     {
@@ -199,6 +227,17 @@ internal sealed class RecordContract
                     field.Nested.Write(writer, value, options);
                 }
             }
+            else if (field.Kind == RecordFieldKind.Reference)
+            {
+                if (value == null)
+                {
+                    writer.WriteNullValue();
+                }
+                else
+                {
+                    writer.WriteStringValue(NameOfReference(value, field.Name));
+                }
+            }
             else
             {
                 JsonSerializer.Serialize(writer, value, field.Type, options);
@@ -249,9 +288,101 @@ internal sealed class RecordContract
         {
             callbacks.OnAfterDeserialize();
         }
+
+        DropNullEntries(instance);
+    }
+
+    private void DropNullEntries(object instance)
+    {
+        var fields = Fields;
+        for (int i = 0; i < fields.Count; i++)
+        {
+            var field = fields[i];
+            if (field.Kind != RecordFieldKind.Collection || !field.ElementsMayBeNull)
+            {
+                continue;
+            }
+
+            switch (field.Info.GetValue(instance))
+            {
+                case System.Collections.IList { IsFixedSize: false } list:
+                    for (int j = list.Count - 1; j >= 0; j--)
+                    {
+                        if (list[j] == null)
+                        {
+                            list.RemoveAt(j);
+                            t_mends++;
+                        }
+                    }
+
+                    break;
+
+                case Array array when Array.IndexOf(array, null) >= 0:
+                    var kept = new List<object>(array.Length);
+                    foreach (object? item in array)
+                    {
+                        if (item == null)
+                        {
+                            t_mends++;
+                        }
+                        else
+                        {
+                            kept.Add(item);
+                        }
+                    }
+
+                    var shorter = Array.CreateInstance(field.Type.GetElementType()!, kept.Count);
+                    for (int j = 0; j < kept.Count; j++)
+                    {
+                        shorter.SetValue(kept[j], j);
+                    }
+
+                    field.Info.SetValue(instance, shorter);
+                    break;
+            }
+        }
     }
 
     internal static string Describe(Type type) => type.FullName ?? type.Name;
+
+    /// <summary>The name a referenced object is written under; the write's references must know it.</summary>
+    internal static string NameOfReference(object value, string field)
+    {
+        var references = RecordReferenceScope.Current
+            ?? throw new JsonException($"'{field}' refers to an object by name, and nothing names objects here.");
+        return references.NameOf(value);
+    }
+
+    /// <summary>The object a name stands for; the read's references must resolve it.</summary>
+    internal static object ResolveReference(Type type, string name, out string? problem)
+    {
+        var references = RecordReferenceScope.Current;
+        if (references == null)
+        {
+            problem = $"names \"{name}\", but nothing resolves names here";
+            return null!;
+        }
+
+        if (!references.TryResolve(type, name, out var value) || !type.IsInstanceOfType(value))
+        {
+            problem = $"\"{name}\" names no {type.Name}";
+            return null!;
+        }
+
+        problem = null;
+        return value;
+    }
+
+    private static RecordFieldKind ReferenceKind(FieldInfo info)
+    {
+        var type = info.FieldType;
+        if (type.IsValueType || type == typeof(string))
+        {
+            throw new JsonRecordException($"{Describe(info.DeclaringType!)}.{info.Name} is marked [ByName] but holds a {type.Name}, not a shared object.");
+        }
+
+        return RecordFieldKind.Reference;
+    }
 
     private static void ReadField(ref Utf8JsonReader reader, RecordField field, object instance, JsonSerializerOptions options)
     {
@@ -259,7 +390,13 @@ internal sealed class RecordContract
         {
             case RecordFieldKind.Collection:
                 object? list = reader.TokenType == JsonTokenType.Null ? null : JsonSerializer.Deserialize(ref reader, field.Type, options);
-                field.Info.SetValue(instance, list ?? field.CreateEmptyCollection());
+                if (list == null)
+                {
+                    t_mends++;
+                    list = field.CreateEmptyCollection();
+                }
+
+                field.Info.SetValue(instance, list);
                 break;
 
             case RecordFieldKind.Record:
@@ -268,6 +405,14 @@ internal sealed class RecordContract
                     if (field.Type.IsValueType)
                     {
                         throw new JsonException($"null is not a value of the struct {Describe(field.Type)}.");
+                    }
+
+                    // Keep what the constructor made (an empty map, say): code relies on it never being null.
+                    // A field the constructor leaves null (the end of a chain) may stay null.
+                    if (field.Info.GetValue(instance) != null)
+                    {
+                        t_mends++;
+                        break;
                     }
 
                     field.Info.SetValue(instance, null);
@@ -279,6 +424,22 @@ internal sealed class RecordContract
                 var nested = field.Info.GetValue(instance) ?? field.Nested.CreateInstance();
                 field.Nested.ReadInto(ref reader, nested, options);
                 field.Info.SetValue(instance, nested);
+                break;
+
+            case RecordFieldKind.Reference:
+                if (reader.TokenType == JsonTokenType.Null)
+                {
+                    field.Info.SetValue(instance, null);
+                    break;
+                }
+
+                if (reader.TokenType != JsonTokenType.String)
+                {
+                    throw new JsonException($"expected a name or null, found {Describe(reader.TokenType)}.");
+                }
+
+                object resolved = ResolveReference(field.Type, reader.GetString()!, out string? problem);
+                field.Info.SetValue(instance, problem == null ? resolved : throw new JsonException(problem + "."));
                 break;
 
             default:
@@ -312,10 +473,10 @@ internal sealed class RecordContract
                     continue;
                 }
 
-                var kind = Classify(info.FieldType);
+                var kind = info.IsDefined(typeof(ByNameAttribute), inherit: false) ? ReferenceKind(info) : Classify(info.FieldType);
                 if (kind != null)
                 {
-                    result.Add(new RecordField(info, kind.Value));
+                    result.Add(new RecordField(info, kind.Value, result.Count));
                 }
             }
         }

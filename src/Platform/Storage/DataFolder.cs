@@ -11,6 +11,8 @@ public static class DataFolder
     public const string CommandLineOption = "--data-dir";
 
     /// <summary>The data folder: <paramref name="overrideDir"/> when given, otherwise the XDG default.</summary>
+    /// <exception cref="ArgumentException"><paramref name="overrideDir"/> is given but blank.</exception>
+    /// <exception cref="InvalidOperationException">No override, and no home folder is known.</exception>
     public static string Resolve(string? overrideDir = null) => Resolve(overrideDir, Environment.GetEnvironmentVariable);
 
     /// <summary>The data folder named on the command line, or the XDG default when the option is absent.</summary>
@@ -52,8 +54,14 @@ public static class DataFolder
 
     internal static string Resolve(string? overrideDir, Func<string, string?> environment)
     {
-        if (!string.IsNullOrWhiteSpace(overrideDir))
+        if (overrideDir != null)
         {
+            // A blank folder is a mistake, never a request for the default: that would be the player's own profile.
+            if (string.IsNullOrWhiteSpace(overrideDir))
+            {
+                throw new ArgumentException($"{CommandLineOption} needs a folder, not a blank.", nameof(overrideDir));
+            }
+
             return Path.GetFullPath(overrideDir);
         }
 

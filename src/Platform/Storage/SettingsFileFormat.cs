@@ -15,7 +15,8 @@ namespace Railguard.Platform.Storage;
 /// </code>
 /// Types are "string", "int" (32-bit) and "float" (32-bit; NaN and the infinities as the strings "NaN",
 /// "Infinity" and "-Infinity"). Keys are written in ordinal order so the file is stable between saves.
-/// Anything else (bad JSON, another shape, an unknown type, a value that doesn't fit its type) makes the whole file unreadable.
+/// Bad JSON or another shape makes the whole file unreadable; one entry of an unknown type or with a value that
+/// does not fit its type costs only that entry.
 /// </summary>
 internal static class SettingsFileFormat
 {
@@ -77,85 +78,93 @@ internal static class SettingsFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Parses the file's bytes; false with a short reason when they are not a settings file.</summary>
-    public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, SettingsValue> entries, out string reason)
+    /// <summary>
+    /// Parses the file's bytes; false with a short reason when they are not a settings file at all. An entry of
+    /// an unknown type, or whose value does not fit its type, is left out of <paramref name="entries"/> and listed
+    /// in <paramref name="dropped"/> with its JSON text; the rest of the file still counts.
+    /// </summary>
+    public static bool TryParse(
+        ReadOnlyMemory<byte> bytes,
+        out Dictionary<string, SettingsValue> entries,
+        out List<DroppedEntry> dropped,
+        out string reason)
     {
         entries = new Dictionary<string, SettingsValue>(StringComparer.Ordinal);
+        dropped = new List<DroppedEntry>();
         var span = bytes.Span;
         if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF)
         {
             bytes = bytes[3..];
         }
 
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes, DocumentOptions);
-        }
-        catch (JsonException ex)
-        {
-            reason = $"not valid JSON: {ex.Message}";
-            return false;
-        }
-
-        using (document)
-        {
+            using var document = JsonDocument.Parse(bytes, DocumentOptions);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
                 reason = $"expected a JSON object, found {root.ValueKind}";
+                entries.Clear();
                 return false;
             }
 
             foreach (var member in root.EnumerateObject())
             {
-                if (!TryReadValue(member.Value, out var value, out reason))
+                var element = member.Value;
+                if (element.ValueKind != JsonValueKind.Object
+                    || !element.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+                    || !element.TryGetProperty("value", out var raw))
                 {
-                    reason = $"key \"{member.Name}\": {reason}";
+                    reason = $"key \"{member.Name}\": expected an object with \"type\" and \"value\"";
                     entries.Clear();
+                    dropped.Clear();
                     return false;
                 }
 
-                entries[member.Name] = value;
+                if (TryReadValue(type.GetString()!, raw, out var value))
+                {
+                    entries[member.Name] = value;
+                }
+                else
+                {
+                    dropped.Add(new DroppedEntry(member.Name, element.GetRawText(), $"a value that is not of a known type ({type.GetString()}, {raw.ValueKind})"));
+                }
             }
+        }
+        catch (Exception ex)
+        {
+            // Undecodable text (bad UTF-8, a lone surrogate escape) surfaces as JsonException, InvalidOperationException
+            // or ArgumentException depending on where it sits; whatever the reader throws, the bytes are not a settings file.
+            reason = ex is JsonException ? $"not valid JSON: {ex.Message}" : $"not decodable ({ex.GetType().Name}: {ex.Message})";
+            entries.Clear();
+            dropped.Clear();
+            return false;
         }
 
         reason = string.Empty;
         return true;
     }
 
-    private static bool TryReadValue(JsonElement element, out SettingsValue value, out string reason)
+    private static bool TryReadValue(string type, JsonElement raw, out SettingsValue value)
     {
         value = default;
-        if (element.ValueKind != JsonValueKind.Object
-            || !element.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
-            || !element.TryGetProperty("value", out var raw))
-        {
-            reason = "expected an object with \"type\" and \"value\"";
-            return false;
-        }
-
-        switch (type.GetString())
+        switch (type)
         {
             case "string" when raw.ValueKind == JsonValueKind.String:
                 value = SettingsValue.OfString(raw.GetString()!);
-                break;
+                return true;
             case "int" when raw.ValueKind == JsonValueKind.Number && raw.TryGetInt32(out int number):
                 value = SettingsValue.OfInt(number);
-                break;
+                return true;
             case "float" when raw.ValueKind == JsonValueKind.Number && raw.TryGetSingle(out float real) && float.IsFinite(real):
                 value = SettingsValue.OfFloat(real);
-                break;
+                return true;
             case "float" when raw.ValueKind == JsonValueKind.String && TryParseNonFinite(raw.GetString()!, out float special):
                 value = SettingsValue.OfFloat(special);
-                break;
+                return true;
             default:
-                reason = $"a value that is not of a known type ({type.GetString()}, {raw.ValueKind})";
                 return false;
         }
-
-        reason = string.Empty;
-        return true;
     }
 
     private static bool TryParseNonFinite(string text, out float value)
@@ -170,3 +179,6 @@ internal static class SettingsFileFormat
         return !float.IsFinite(value);
     }
 }
+
+/// <summary>An entry left out when the file was read: its key, its JSON text as it stood, and why.</summary>
+internal readonly record struct DroppedEntry(string Key, string Json, string Reason);

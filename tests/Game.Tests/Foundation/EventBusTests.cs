@@ -1,4 +1,6 @@
+using Railguard.Platform.Logging;
 using Tavix.Utilities;
+using Tavix.Utilities.GamePlaySystem;
 
 namespace Railguard.Game.Tests.Foundation;
 
@@ -263,16 +265,81 @@ public class EventBusTests
     }
 
     [Fact]
-    public void NullListenersAreHarmless()
+    public void NullListenersAreNeitherKeptNorCalled()
     {
+        int plainHeard = 0;
+        string? typedHeard = null;
         var plain = new EventBus();
         var typed = new EventBus<string>();
         plain.Subscribe(null!);
+        plain.Subscribe(() => plainHeard++);
         plain.Unsubscribe(null!);
         typed.Subscribe(null!);
+        typed.Subscribe(s => typedHeard = s);
         typed.Unsubscribe(null!);
 
         plain.Publish();
         typed.Publish("x");
+
+        Assert.Equal((1, 1), (plain.ListenerCount, typed.ListenerCount));
+        Assert.Equal((1, "x"), (plainHeard, typedHeard));
+    }
+
+    [Fact]
+    public void AFailingListenerIsLoggedOncePerMethodAndExceptionTypeNamingTheBus()
+    {
+        GameStatics.ResetForTests();
+        var log = new CapturingLogSink();
+        Log.SetSinks(log);
+        try
+        {
+            var flaky = new Flaky();
+            var perUnit = new EventBus<int>();
+            GM.OnBattleStateChange.Subscribe(flaky.OnState);
+            GM.OnBattleStateChange.Subscribe(flaky.OnOther);
+            perUnit.Subscribe(flaky.OnValue);
+            for (int i = 0; i < 3; i++)
+            {
+                GM.OnBattleStateChange.Publish(BattleState.None);
+                perUnit.Publish(i);
+            }
+
+            flaky.Error = () => new FormatException("bad format");
+            GM.OnBattleStateChange.Publish(BattleState.None);
+
+            Assert.Equal(
+                new[]
+                {
+                    "[EventBus] GM.OnBattleStateChange: listener Flaky.OnState threw InvalidOperationException: boom",
+                    "[EventBus] GM.OnBattleStateChange: listener Flaky.OnOther threw ArgumentException: other",
+                    "[EventBus] EventBus<Int32>: listener Flaky.OnValue threw InvalidOperationException: boom",
+                    "[EventBus] GM.OnBattleStateChange: listener Flaky.OnState threw FormatException: bad format",
+                },
+                log.Lines.Select(l => l.Message[..l.Message.IndexOf(" (", StringComparison.Ordinal)]));
+            Assert.All(log.Lines, l => Assert.Equal(LogLevel.Warning, l.Level));
+            Assert.Equal(4, flaky.Calls);
+        }
+        finally
+        {
+            Log.Reset();
+            GameStatics.ResetForTests();
+        }
+    }
+
+    private sealed class Flaky
+    {
+        public Func<Exception> Error { get; set; } = () => new InvalidOperationException("boom");
+
+        public int Calls { get; private set; }
+
+        public void OnState(BattleState state)
+        {
+            Calls++;
+            throw Error();
+        }
+
+        public void OnOther(BattleState state) => throw new ArgumentException("other");
+
+        public void OnValue(int value) => throw Error();
     }
 }

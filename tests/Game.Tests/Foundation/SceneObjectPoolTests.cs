@@ -44,6 +44,13 @@ public sealed class SceneObjectPoolTests : FoundationWorld
         pool.Return(copy);
         pool.Return(copy);
         Assert.Equal(2, pool.CountInactive);
+
+        // Destroyed behind the pool's back: both queue entries leave the count once the destruction completes.
+        copy.Destroy();
+        Host.Step();
+        Assert.Equal(0, pool.CountInactive);
+        Assert.NotSame(copy, pool.Get());
+        Assert.Equal((1, 0), (pool.CountActive, pool.CountInactive));
     }
 
     [Fact]

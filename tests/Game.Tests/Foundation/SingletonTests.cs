@@ -130,6 +130,32 @@ public sealed class SingletonTests : FoundationWorld
     }
 
     [Fact]
+    public void EachWorldHasItsOwnInstanceAndAComponentGetsThatOfItsOwnWorld()
+    {
+        var asker = new SceneObject("Asker").AddComponent<OtherPart>();
+        var mine = TestPersistent.For(asker)!;
+        var other = new Railguard.Platform.Hosting.HeadlessHost();
+        try
+        {
+            var theirs = TestPersistent.Instance!;
+
+            Assert.NotSame(mine, theirs);
+            Assert.Same(World, mine.SceneObject.World);
+            Assert.Same(other.World, theirs.SceneObject.World);
+            Assert.Same(mine, TestPersistent.For(asker));
+
+            // Quitting one world leaves the other's instance reachable.
+            other.World.Quit();
+            Assert.Null(TestPersistent.Instance);
+            Assert.Same(mine, TestPersistent.For(asker));
+        }
+        finally
+        {
+            other.Dispose();
+        }
+    }
+
+    [Fact]
     public void SimpleSingletonIsMadeOnFirstUseAndForgottenOnRequest()
     {
         Assert.False(TestConfig.HasInstance);

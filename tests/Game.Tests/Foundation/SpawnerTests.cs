@@ -49,6 +49,29 @@ public sealed class SpawnerTests : FoundationWorld
     }
 
     [Fact]
+    public void AComponentSpawnsIntoItsOwnWorldWhileAnotherIsCurrent()
+    {
+        var asker = new SceneObject("Asker").AddComponent<OtherPart>();
+        var other = new Railguard.Platform.Hosting.HeadlessHost();
+        try
+        {
+            var spawner = PersistentSingleton<Spawner>.For(asker)!;
+            var copy = spawner.Spawn<Probe>(_template, Vector3.Zero, Quaternion.Identity)!;
+
+            Assert.Same(World, spawner.SceneObject.World);
+            Assert.Same(World, copy.SceneObject.World);
+            Assert.Same(PoolManager.For(asker).SceneObject.Root, copy.SceneObject.Root);
+            spawner.Despawn(copy);
+            Assert.False(copy.SceneObject.ActiveSelf);
+            Assert.False(PersistentSingleton<Spawner>.HasInstance);
+        }
+        finally
+        {
+            other.Dispose();
+        }
+    }
+
+    [Fact]
     public void WithoutSettingsAPoolGetsFiveInitialAndTwentyMaximumWithAutoExpand()
     {
         var first = Spawn()!;

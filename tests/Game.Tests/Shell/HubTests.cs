@@ -1,5 +1,8 @@
+using System.Numerics;
 using Orvane.GameEnum;
+using Railguard.Platform.Logging;
 using Railguard.Platform.Scenes;
+using Tavix.Utilities.DesignPatterns;
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
 
@@ -48,8 +51,13 @@ public class HubTests
         Assert.All(enemies, e => Assert.False(e.Exists));
     }
 
-    [Fact]
-    public void LeavingWithoutABattleMapSkipsOnlyTheMapStep()
+    [Theory]
+    [InlineData(BattleState.None)]
+    [InlineData(BattleState.Prepare_Battle)]
+    [InlineData(BattleState.In_Battle)]
+    [InlineData(BattleState.Wave_Complete)]
+    [InlineData(BattleState.Battle_Complete)]
+    public void OnlyNoneClearsTheBattlefieldAndEveryStateIsStoredAndPublishedEachTime(BattleState state)
     {
         using var game = new ShellHost();
         game.RunToMainMenu();
@@ -58,32 +66,45 @@ public class HubTests
         var enemy = new SceneObject("Enemy").AddComponent<EnemyUnit>();
         GM.AddToList(GM.ListEnemyUnit, enemy);
 
-        GM._Ins!.SetBattleState(BattleState.None);
-        GM._Ins!.SetBattleState(BattleState.None);
+        GM._Ins!.SetBattleState(state);
+        GM._Ins!.SetBattleState(state);
 
-        Assert.Equal(new[] { BattleState.None, BattleState.None }, published);
-        Assert.Empty(GM.ListEnemyUnit);
-        Assert.False(enemy.Exists);
-        Assert.Single(game.LogLines.Lines, l => l.Message.Contains("No battle map", StringComparison.Ordinal));
+        bool clears = state == BattleState.None;
+        Assert.Equal(new[] { state, state }, published);
+        Assert.Equal(state, GM._Ins.CurrentBattleState);
+        Assert.Equal(clears ? 0 : 1, GM.ListEnemyUnit.Count);
+        Assert.Equal(!clears, enemy.Exists);
+
+        // Without a battle map only the map's own step is skipped, and that is said once.
+        Assert.Equal(clears ? 1 : 0, game.LogLines.Lines.Count(l => l.Message.Contains("No battle map", StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void OtherBattleStatesArePublishedWithoutAnyCleanUp()
+    public void ADespawnThatThrowsDestroysThatObjectAndTheCleanUpGoesOn()
     {
         using var game = new ShellHost();
-        game.RunFrames(1);
-        var published = new List<BattleState>();
-        GM.OnBattleStateChange.Subscribe(published.Add);
-        var enemy = new SceneObject("Enemy").AddComponent<EnemyUnit>();
-        GM.AddToList(GM.ListEnemyUnit, enemy);
+        game.RunToMainMenu();
+        var order = new List<string>();
+        new SceneObject("Map").AddComponent<ProbeMap>(m => m.Order = order);
+        var stuckTemplate = SceneObject.CreateTemplate("Stuck");
+        stuckTemplate.AddComponent<StuckEnemy>();
+        var plainTemplate = SceneObject.CreateTemplate("Plain");
+        plainTemplate.AddComponent<QuietEnemy>();
+        var spawner = PersistentSingleton<Spawner>.Instance!;
+        var stuck = spawner.Spawn<EnemyUnit>(stuckTemplate, Vector3.Zero, Quaternion.Identity)!;
+        var plain = spawner.Spawn<EnemyUnit>(plainTemplate, Vector3.Zero, Quaternion.Identity)!;
+        GM.AddToList(GM.ListEnemyUnit, stuck);
+        GM.AddToList(GM.ListEnemyUnit, plain);
+        GM.OnBattleStateChange.Subscribe(s => order.Add("publish " + s));
 
-        GM._Ins!.SetBattleState(BattleState.Prepare_Battle);
-        GM._Ins!.SetBattleState(BattleState.Prepare_Battle);
+        GM._Ins!.SetBattleState(BattleState.None);
 
-        Assert.Equal(new[] { BattleState.Prepare_Battle, BattleState.Prepare_Battle }, published);
-        Assert.Equal(BattleState.Prepare_Battle, GM._Ins.CurrentBattleState);
-        Assert.Single(GM.ListEnemyUnit);
-        Assert.True(enemy.Exists);
+        Assert.False(stuck.Exists);
+        Assert.True(plain.Exists);
+        Assert.False(plain.SceneObject.ActiveSelf);
+        Assert.Empty(GM.ListEnemyUnit);
+        Assert.Equal(new[] { "map", "publish None" }, order);
+        Assert.Single(game.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Despawning 'Stuck' failed (stuck)", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -101,27 +122,46 @@ public class HubTests
     }
 
     [Theory]
-    [InlineData(TrackingLocationEnum.RewardAds_RerollPerkCard, "[Analytics] SHOW_REWARD_")]
-    [InlineData(TrackingLocationEnum.RewardAds_X2Resource, "[Analytics] SHOW_REWARD_X2RESOURCE")]
-    public void RewardedAdsSucceedAtOnceAndLogThePlacement(TrackingLocationEnum location, string expected)
+    [InlineData(true, TrackingLocationEnum.RewardAds_X2Resource, true, true, "[Analytics] SHOW_REWARD_X2RESOURCE")]
+    [InlineData(true, TrackingLocationEnum.RewardAds_RerollPerkCard, true, false, "[Analytics] SHOW_REWARD_")]
+    [InlineData(true, TrackingLocationEnum.RewardAds_Spin, false, true, "[Analytics] SHOW_REWARD_SPIN")]
+    [InlineData(true, TrackingLocationEnum.RewardAds_Spin, false, false, "[Analytics] SHOW_REWARD_SPIN")]
+    [InlineData(false, TrackingLocationEnum.InterAds_GameToHome, true, true, "[Analytics] SHOW_INTER_GAME_TO_HOME")]
+    [InlineData(false, TrackingLocationEnum.InterAds_GameToHome, true, false, "[Analytics] SHOW_INTER_GAME_TO_HOME")]
+    [InlineData(false, TrackingLocationEnum.InterAds_HomeToGame, false, true, "[Analytics] SHOW_INTER_HOME_TO_GAME")]
+    [InlineData(false, TrackingLocationEnum.InterAds_ShopToHome, false, false, "[Analytics] SHOW_INTER_SHOP_TO_HOME")]
+    public void AdsSucceedAtOnceAndLogThePlacementWithOrWithoutAnActionOrAnAdManager(
+        bool rewarded, TrackingLocationEnum location, bool withAction, bool withAdManager, string expectedEvent)
     {
         using var game = new ShellHost();
         game.RunFrames(2);
-        int success = 0;
-        GM.ShowRewardAds(location, () => success++, () => throw new InvalidOperationException("never used"));
-        Assert.Equal(1, success);
-        Assert.Contains(game.LogLines.Lines, l => l.Message == expected);
-    }
+        if (!withAdManager)
+        {
+            GM._Ins!._AdsManager = null;
+        }
 
-    [Fact]
-    public void AdsWithoutASuccessActionStillLogAndDoNotThrow()
-    {
-        using var game = new ShellHost();
-        game.RunFrames(2);
-        GM.ShowRewardAds(TrackingLocationEnum.RewardAds_Spin, null, null);
-        GM.ShowInterAds(TrackingLocationEnum.InterAds_GameToHome, null, null);
-        Assert.Contains(game.LogLines.Lines, l => l.Message == "[Analytics] SHOW_REWARD_SPIN");
-        Assert.Contains(game.LogLines.Lines, l => l.Message == "[Analytics] SHOW_INTER_GAME_TO_HOME");
+        var eventsBeforeEachSuccess = new List<int>();
+        game.LogLines.Clear();
+        Action? onSuccess = withAction ? () => eventsBeforeEachSuccess.Add(game.LogLines.Lines.Count(l => l.Message == expectedEvent)) : null;
+        Action fail = () => throw new InvalidOperationException("never used");
+        for (int i = 0; i < 2; i++)
+        {
+            if (rewarded)
+            {
+                GM.ShowRewardAds(location, onSuccess, fail);
+            }
+            else
+            {
+                GM.ShowInterAds(location, onSuccess, fail);
+            }
+        }
+
+        // Each action runs at once, before its placement's event is logged.
+        Assert.Equal(withAction ? new[] { 0, 1 } : Array.Empty<int>(), eventsBeforeEachSuccess);
+        Assert.Equal(2, game.LogLines.Lines.Count(l => l.Message == expectedEvent));
+
+        // The missing ad manager is reported once, not on every ad.
+        Assert.Equal(withAdManager ? 0 : 1, game.LogLines.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("No ad manager", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -144,18 +184,21 @@ public class HubTests
     }
 
     [Fact]
-    public void ChoosingALevelStoresItAndNamesTheConfigs()
+    public void ChoosingALevelStoresItUntilTheNextChoice()
     {
         using var game = new ShellHost();
         game.RunFrames(1);
         var hud = new SceneObject("Hud");
         var bar = hud.AddComponent<ExpBar_Img>();
         hud.AddComponent<UIGamePlayManager>(u => u._expBar = bar);
+        Assert.Equal(0, GM.CurrentLevel);
+
         GM._Ins!.SetCurrentMapLevel(3);
+        game.RunFrames(1);
         Assert.Equal(3, GM.CurrentLevel);
-        Assert.Equal(0, GM.CurrentWave);
-        Assert.NotNull(TrackingConfig.Data);
-        Assert.Same(DataManager.GameConfig, GM.DataManager.SceneObject.GetComponent<DataManager>()!._GameConfig);
+
+        GM._Ins.SetCurrentMapLevel(12);
+        Assert.Equal(12, GM.CurrentLevel);
     }
 
     [Fact]
@@ -190,6 +233,27 @@ public class HubTests
         public List<string> Order { get; set; } = new();
 
         protected override void OnDisabled() => Order.Add($"despawn {Name} {GM.ListPlayerUnit.Count}");
+    }
+
+    /// <summary>An enemy whose return to its pool fails.</summary>
+    private sealed class StuckEnemy : EnemyUnit
+    {
+        public override void OnSpawnFromPool()
+        {
+        }
+
+        public override void OnReturnToPool() => throw new InvalidOperationException("stuck");
+    }
+
+    private sealed class QuietEnemy : EnemyUnit
+    {
+        public override void OnSpawnFromPool()
+        {
+        }
+
+        public override void OnReturnToPool()
+        {
+        }
     }
 
     private sealed class ProbeMap : MapManager

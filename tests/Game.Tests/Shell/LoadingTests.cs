@@ -30,10 +30,7 @@ public class LoadingTests
     [Theory]
     [InlineData("2.5", 2.5f)]
     [InlineData("0", 0f)]
-    [InlineData("-4", 0f)]
-    [InlineData("\"NaN\"", 0f)]
-    [InlineData("\"Infinity\"", 0f)]
-    public void ConfiguredMinimumsThatAreNotPositiveMeanNoMinimum(string value, float expected)
+    public void TheConfiguredMinimumIsUsedAndZeroMeansNone(string value, float expected)
     {
         using var folder = ConfigFolder("{\"_TimeLoadingMin\":" + value + "}");
         using var game = new ShellHost(options: new GameOptions { ConfigFolder = folder.Path });
@@ -50,6 +47,8 @@ public class LoadingTests
         bool doneAfterStart = false;
         int done = 0;
         float callAt = game.World.Clock.RealtimeSinceStartup;
+        int music = VoiceOf(game, "BGM_Menu");
+        game.Audio.ClearCalls();
 
         GM.LoadSceneAsync(ProbeScene, () => callbacks++, () =>
         {
@@ -61,7 +60,13 @@ public class LoadingTests
         Assert.Equal(0f, screen.FillAmount);
         Assert.StartsWith("Loading", screen.Label);
         Assert.Equal(1, game.Plays("SFX_Loading"));
-        Assert.Contains(game.Audio.CallsOf(AudioCallKind.Stop), _ => true);
+
+        // The music stops before the loading sound starts, on a voice of its own.
+        var calls = game.Audio.Calls.ToList();
+        int musicStopped = calls.FindIndex(c => c.Kind == AudioCallKind.Stop && c.Voice == music);
+        int loadingPlayed = calls.FindIndex(c => c.Kind == AudioCallKind.Play && c.Clip?.Name == "SFX_Loading");
+        Assert.InRange(musicStopped, 0, loadingPlayed - 1);
+        Assert.NotEqual(music, calls[loadingPlayed].Voice);
 
         game.RunSeconds(1.5f);
         Assert.Equal(0.5f, screen.FillAmount, 1);
@@ -144,10 +149,19 @@ public class LoadingTests
         GM.AudioManager._SoundOneShotList[(int)UISoundType.SFX_Loading] = AudioClip.Mono("long", new float[44100 * 10], 44100);
         GM.LoadSceneAsync(ProbeScene, static () => { });
         Assert.Equal(1, game.Plays("long"));
+        int loading = VoiceOf(game, "long");
+        int music = VoiceOf(game, "BGM_Menu");
         game.Audio.ClearCalls();
         Assert.True(game.Host.RunUntil(() => !GM.LoadingScreen.IsShowing, 60));
-        Assert.NotEmpty(game.Audio.CallsOf(AudioCallKind.Stop));
+
+        var stopped = game.Audio.CallsOf(AudioCallKind.Stop).Select(c => c.Voice).ToList();
+        Assert.Contains(loading, stopped);
+        Assert.DoesNotContain(music, stopped);
     }
+
+    /// <summary>The voice the last play of <paramref name="clipName"/> went to.</summary>
+    private static int VoiceOf(ShellHost game, string clipName) =>
+        game.Audio.CallsOf(AudioCallKind.Play).Last(c => c.Clip?.Name == clipName).Voice;
 
     [Fact]
     public void HomeToBattleAndBackThroughTheButtonsWithInputBlockedWhileLoading()
@@ -171,7 +185,7 @@ public class LoadingTests
 
         var published = new List<Tavix.Utilities.GamePlaySystem.BattleState>();
         GM.OnBattleStateChange.Subscribe(published.Add);
-        game.Tap(540f, 1344f);
+        game.Tap(540f, 1805f); // the battle's back button sits at the bottom, below the field
         Assert.Single(published);
         Assert.True(game.Host.RunUntil(() => game.ActiveScene == GM.SceneMainMenu, 200));
         Assert.Equal(2, game.Plays("BGM_Menu"));
@@ -189,12 +203,22 @@ public class LoadingTests
     private static TempFolder ConfigFolder(string gameConfig)
     {
         var folder = new TempFolder();
-        foreach (var file in Directory.GetFiles(ConfigAssets.DefaultFolder))
+        foreach (var file in Directory.GetFiles(ConfigAssets.DefaultFolder, "*", SearchOption.AllDirectories))
         {
-            File.Copy(file, Path.Combine(folder.Path, Path.GetFileName(file)));
+            string copy = Path.Combine(folder.Path, Path.GetRelativePath(ConfigAssets.DefaultFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
         }
 
-        File.WriteAllText(Path.Combine(folder.Path, "GameConfig.json"), gameConfig);
+        // The loader wants every field: lay the given members over the shipped file.
+        string path = Path.Combine(folder.Path, "GameConfig.json");
+        var merged = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        foreach (var member in System.Text.Json.Nodes.JsonNode.Parse(gameConfig)!.AsObject())
+        {
+            merged[member.Key] = member.Value?.DeepClone();
+        }
+
+        File.WriteAllText(path, merged.ToJsonString());
         return folder;
     }
 

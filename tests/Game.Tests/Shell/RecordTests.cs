@@ -1,3 +1,4 @@
+using Railguard.Platform.Logging;
 using Railguard.Platform.Serialization;
 using Railguard.Platform.Storage;
 using Tavix.Utilities.GamePlaySystem;
@@ -38,47 +39,33 @@ public class RecordTests
         Assert.Equal(text, JsonRecords.ToJson(parsed));
     }
 
-    [Fact]
-    public void CoinSetterAnnouncesBeforeItStores()
+    // Announced before it is stored (a listener still reads the old balance), then written, also for an unchanged value.
+    [Theory]
+    [InlineData(40, 65)]
+    [InlineData(40, 40)]
+    public void CoinSetterAnnouncesBeforeItStoresThenWrites(int before, int after)
     {
         using var game = new ShellHost();
         game.RunFrames(2);
-        PlayerData.Coin = 40;
+        PlayerData.Coin = before;
+        var payloads = new List<CoinChangeEventData>();
         int seenDuringPublish = -1;
-        CoinChangeEventData payload = default;
         string storedDuringPublish = string.Empty;
         PlayerData.OnCoinChange.Subscribe(e =>
         {
-            payload = e;
+            payloads.Add(e);
             seenDuringPublish = PlayerData.Coin;
             storedDuringPublish = game.Settings.GetString("PlayerData");
         });
         int saves = game.Settings.SaveCount;
 
-        PlayerData.Coin = 65;
+        PlayerData.Coin = after;
 
-        Assert.Equal(40, payload.CurrentCoin);
-        Assert.Equal(65, payload.NewCoin);
-        Assert.Equal(40, seenDuringPublish);
-        Assert.Contains("\"_Coin\":40", storedDuringPublish);
-        Assert.Contains("\"_Coin\":65", game.Settings.GetString("PlayerData"));
-        Assert.Equal(saves + 1, game.Settings.SaveCount);
-    }
-
-    [Fact]
-    public void SettingTheSameCoinStillAnnouncesAndWrites()
-    {
-        using var game = new ShellHost();
-        game.RunFrames(2);
-        int events = 0;
-        PlayerData.OnCoinChange.Subscribe(e =>
-        {
-            events++;
-            Assert.Equal(e.CurrentCoin, e.NewCoin);
-        });
-        int saves = game.Settings.SaveCount;
-        PlayerData.Coin = PlayerData.Coin;
-        Assert.Equal(1, events);
+        var payload = Assert.Single(payloads);
+        Assert.Equal((before, after), (payload.CurrentCoin, payload.NewCoin));
+        Assert.Equal(before, seenDuringPublish);
+        Assert.Contains($"\"_Coin\":{before}", storedDuringPublish);
+        Assert.Contains($"\"_Coin\":{after}", game.Settings.GetString("PlayerData"));
         Assert.Equal(saves + 1, game.Settings.SaveCount);
     }
 
@@ -98,14 +85,97 @@ public class RecordTests
     [Theory]
     [InlineData("PlayerTutorialData", "{\"_tutorialDatas\":5}", "{\"_tutorialDatas\":{\"keyData\":[],\"valueData\":[]}}")]
     [InlineData("PlayerTalentCardData", "garbage", "{\"_talentCards\":[]}")]
+    [InlineData("PlayerTalentCardData", "{\"_talentCards\":[{\"CardID\":\"\\ud800\"}]}", "{\"_talentCards\":[]}")]
     [InlineData("PlayerSettingData", "null", "{\"IsVibrationOn\":true}")]
-    public void AnUnreadableSideRecordIsReplacedByItsDefault(string key, string stored, string expected)
+    public void AnUnreadableSideRecordIsKeptAsideAndReplacedByItsDefault(string key, string stored, string expected)
     {
         var settings = SettingsStore.InMemory();
         settings.SetString(key, stored);
         using var game = new ShellHost(settings: settings);
         game.RunFrames(2);
         Assert.Equal(expected, settings.GetString(key));
+        Assert.Equal(stored, settings.GetString(key + "_unreadable"));
+        var warning = Assert.Single(game.LogLines.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"\"{key}_unreadable\"", warning.Message);
+    }
+
+    [Theory]
+    [InlineData("PlayerData")]
+    [InlineData("PlayerTalentCardData")]
+    [InlineData("PlayerTutorialData")]
+    [InlineData("PlayerSettingData")]
+    public void ARecordKeyHoldingANumberIsKeptAsideAsText(string key)
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(key, 5);
+        using var game = new ShellHost(settings: settings);
+        game.RunFrames(2);
+        Assert.Equal("5", settings.GetString(key + "_unreadable"));
+        Assert.StartsWith("{", settings.GetString(key), StringComparison.Ordinal);
+        Assert.Single(game.LogLines.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Equal(1, PlayerData.Level);
+    }
+
+    // Damaged texts that still parse: nulls are mended on reading (one warning naming the record), so the
+    // lookups that once threw on first use now work, and a null in the middle of a map keeps the other pairs.
+    [Theory]
+    [InlineData("PlayerTutorialData", "{\"_tutorialDatas\":null}", false)]
+    [InlineData("PlayerTutorialData", "{\"_tutorialDatas\":{\"keyData\":[1],\"valueData\":[null]}}", false)]
+    [InlineData("PlayerTutorialData", "{\"_tutorialDatas\":{\"keyData\":[1],\"valueData\":[{\"StepFinish\":null,\"IsCompleted\":true}]}}", true)]
+    [InlineData("PlayerTutorialData", "{\"_tutorialDatas\":{\"keyData\":[0,1],\"valueData\":[null,{\"StepFinish\":{\"keyData\":null,\"valueData\":[true]},\"IsCompleted\":true}]}}", true)]
+    [InlineData("PlayerTalentCardData", "{\"_talentCards\":null}", false)]
+    [InlineData("PlayerTalentCardData", "{\"_talentCards\":[null]}", false)]
+    [InlineData("PlayerTalentCardData", "{\"_talentCards\":[null,{\"CardID\":\"hp\",\"IsUnlocked\":true,\"Level\":2,\"Fragments\":0,\"TargetApply\":6,\"StatType\":0}]}", true)]
+    public void NullsInAStoredRecordAreMendedWithOneWarning(string key, string stored, bool found)
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetString(key, stored);
+        using var game = new ShellHost(settings: settings);
+        game.RunFrames(2);
+
+        var tutorial = DataManager.PlayerTutorialData;
+        var cards = DataManager.PlayerTalentCards;
+        if (key == "PlayerTutorialData")
+        {
+            Assert.Equal(found, tutorial.IsCompleted(TutorialType.PerkCardChosen));
+            Assert.False(tutorial.IsCompleted(TutorialType.None));
+            tutorial.CompleteTutorialStep(TutorialType.PerkCardChosen, TutorialStep.Step1);
+            Assert.True(tutorial.GetTutorialData(TutorialType.PerkCardChosen).StepFinish[TutorialStep.Step1]);
+        }
+        else
+        {
+            Assert.Equal(found, cards.GetTalentCard("hp") != null);
+            Assert.Equal(found, cards.GetTalentCard(StatType.MaxHealth) != null);
+            Assert.Equal(found ? 1 : 0, cards.GetAllTalentCards(PerkTarget.City).Count);
+            Assert.DoesNotContain(null, cards.GetTalentCards());
+        }
+
+        var warning = Assert.Single(game.LogLines.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"\"{key}\"", warning.Message);
+        Assert.False(settings.HasKey(key + "_unreadable"));
+    }
+
+    [Fact]
+    public void RecordsAreWrittenToTheirOwnWorldNotTheNewest()
+    {
+        using var game = new ShellHost();
+        game.RunFrames(2);
+        var other = new Railguard.Platform.Scenes.World();
+        other.MakeCurrent();
+
+        PlayerData.Coin = 12;
+        DataManager.PlayerTutorialData.CompleteTutorial(TutorialType.PerkCardChosen);
+        DataManager.PlayerTalentCards.AddOrUpdateTalentCard(new TalentCardData("a", true, 1, 0, PerkTarget.City, StatType.Armor));
+        DataManager.PlayerSettingData.SetVibration(false);
+        GM.SaveLocalize(3);
+
+        Assert.Contains("\"_Coin\":12", game.Settings.GetString("PlayerData"));
+        Assert.Contains("\"IsCompleted\":true", game.Settings.GetString("PlayerTutorialData"));
+        Assert.Contains("\"CardID\":\"a\"", game.Settings.GetString("PlayerTalentCardData"));
+        Assert.Equal("{\"IsVibrationOn\":false}", game.Settings.GetString("PlayerSettingData"));
+        Assert.Equal(3, game.Settings.GetInt("Localization"));
+        Assert.Equal(0, other.Settings.SaveCount);
+        Assert.False(other.Settings.HasKey("PlayerData") || other.Settings.HasKey("Localization"));
     }
 
     [Fact]

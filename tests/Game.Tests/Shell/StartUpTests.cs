@@ -56,6 +56,9 @@ public class StartUpTests
     [InlineData("null")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"_ID\":\"x\",\"_Coin\":\"lots\"}")]
+    [InlineData("{}")]
+    [InlineData("{\"_ID\":null,\"_Level\":3}")]
+    [InlineData("{\"_ID\":\"20240131235959\",\"_Level\":0}")]
     public void UnreadableAccountIsKeptAsideAndAFreshOneStarts(string stored)
     {
         var settings = SettingsStore.InMemory();

@@ -23,6 +23,17 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--headless --battle 3", 3)]
+    [InlineData("--headless", null)]
+    public void ReadsTheBattleLevel(string line, int? level)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(level, o.Battle);
+    }
+
+    [Theory]
+    [InlineData("--battle", "--battle needs a value")]
+    [InlineData("--battle 0", "at least 1")]
     [InlineData("--fast", "unknown option '--fast'")]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames --demo", "--frames needs a value")]
@@ -37,6 +48,33 @@ public sealed class CommandLineTests
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));
         Assert.Contains(reason, error);
         Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "   ")]
+    [InlineData("--data-dir", "\t")]
+    [InlineData("--screenshot", " ")]
+    public void ABlankValueIsRejectedLikeAMissingOne(string option, string blank)
+    {
+        Assert.False(CommandLine.TryParse(new[] { "--headless", option, blank }, out _, out var error));
+        Assert.Equal($"{option} needs a value", error);
+    }
+
+    [Fact]
+    public void AScreenshotIntoAFolderThatDoesNotExistIsRefusedBeforeAnyFrame()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), "railguard-no-such-" + Guid.NewGuid().ToString("N"));
+
+        Assert.False(CommandLine.TryCheckPaths(new LaunchOptions { ScreenshotPath = Path.Combine(missing, "shot.png") }, out var error));
+        Assert.Equal($"--screenshot: the folder {missing} does not exist", error);
+        Assert.False(Directory.Exists(missing));
+
+        Assert.False(CommandLine.TryCheckPaths(new LaunchOptions { ScreenshotPath = Path.GetTempPath() }, out error));
+        Assert.Contains("is a folder", error, StringComparison.Ordinal);
+
+        Assert.True(CommandLine.TryCheckPaths(new LaunchOptions { ScreenshotPath = Path.Combine(Path.GetTempPath(), "shot.png") }, out _));
+        Assert.True(CommandLine.TryCheckPaths(new LaunchOptions(), out _));
     }
 
     [Fact]

@@ -91,4 +91,22 @@ public sealed class NavigationAgent3DTests : IDisposable
         _host.RunFrames(5);
         Assert.Equal(Vector3.Zero, agent.Transform.Position);
     }
+
+    [Fact]
+    public void TheAgentIsOnTheMeshExactlyWhileLive()
+    {
+        var agent = Agent(Vector3.Zero);
+        Assert.True(agent.IsOnNavMesh);
+
+        agent.Enabled = false;
+        Assert.False(agent.IsOnNavMesh);
+        agent.Enabled = true;
+        agent.SceneObject.SetActive(false);
+        Assert.False(agent.IsOnNavMesh);
+        agent.SceneObject.SetActive(true);
+        Assert.True(agent.IsOnNavMesh);
+
+        agent.SceneObject.DestroyImmediate();
+        Assert.False(agent.IsOnNavMesh);
+    }
 }

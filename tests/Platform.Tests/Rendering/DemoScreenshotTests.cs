@@ -2,28 +2,24 @@ namespace Railguard.Platform.Tests.Rendering;
 
 /// <summary>
 /// Looks at the demo screenshot that CI's screen step writes (RAILGUARD_CI_ARTIFACTS/demo.png).
-/// Without that variable, on a developer's machine, the test has nothing to look at and passes at once.
+/// Without that variable (a developer's machine), or without the file (a CI machine with no display), there is
+/// nothing to look at and the test reports itself skipped.
 /// </summary>
 public sealed class DemoScreenshotTests
 {
     private const int WindowWidth = 540;
     private const int WindowHeight = 960;
 
-    [Fact]
+    [SkippableFact]
     public void DemoScreenshotHasTheWindowSizeAndShowsAPicture_OnlyWhenCiArtifactsAreSet()
     {
         var folder = Environment.GetEnvironmentVariable("RAILGUARD_CI_ARTIFACTS");
-        if (string.IsNullOrEmpty(folder))
-        {
-            return;
-        }
+        Skip.If(string.IsNullOrEmpty(folder), "RAILGUARD_CI_ARTIFACTS is not set: no screenshot to look at");
 
-        var path = Path.Combine(folder, "demo.png");
-        if (!File.Exists(path))
-        {
-            // No display on this CI machine: the screen step said so in its log.
-            return;
-        }
+        var path = Path.Combine(folder!, "demo.png");
+
+        // No display on this CI machine: the screen step said so in its log.
+        Skip.IfNot(File.Exists(path), $"no screenshot at {path}");
 
         var png = PngImage.Read(File.ReadAllBytes(path));
         Assert.Equal((WindowWidth, WindowHeight), (png.Width, png.Height));

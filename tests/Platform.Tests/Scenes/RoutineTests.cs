@@ -136,4 +136,83 @@ public sealed class RoutineTests : IDisposable
         _host.RunFrames(2);
         Assert.Equal(new[] { "kept" }, _log);
     }
+
+    // A body that yields one wait, then counts its end; reset by each restart.
+    private sealed class ReusableBody : IEnumerator
+    {
+        private readonly WaitSeconds _wait = new(0.25f);
+        private int _step;
+
+        public int Ends { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                Current = _wait;
+                return true;
+            }
+
+            if (_step == 1)
+            {
+                _step = 2;
+                Ends++;
+            }
+
+            return false;
+        }
+
+        public void Reset() => _step = 0;
+    }
+
+    [Fact]
+    public void AReusedRoutineRestartsInPlaceAndRunsOnceEvenWhenRestartedInTheStepItEnded()
+    {
+        var owner = MakeOwner();
+        var body = new ReusableBody();
+        _host.Step();
+        var first = owner.StartRoutine(body, null);
+        _host.RunFrames(3);
+        Assert.False(first.IsRunning);
+        Assert.Equal(1, body.Ends);
+
+        // Restarted while still running: the old run ends where it stands, the new one waits its full time.
+        body.Reset();
+        var again = owner.StartRoutine(body, first);
+        Assert.Same(first, again);
+        _host.RunFrames(1);
+        body.Reset();
+        owner.StartRoutine(body, first);
+        _host.RunFrames(2);
+        Assert.True(first.IsRunning);
+        _host.RunFrames(1);
+        Assert.False(first.IsRunning);
+        Assert.Equal(2, body.Ends);
+        Assert.Equal(0, _host.World.Routines.RunningCount);
+
+        // A stopped routine restarted before the scheduler drops it is stepped once per frame, not twice.
+        body.Reset();
+        owner.StartRoutine(body, first);
+        owner.StopRoutine(first);
+        body.Reset();
+        owner.StartRoutine(body, first);
+        _host.Step();
+        Assert.Equal(1, _host.World.Routines.RunningCount);
+        _host.RunFrames(3);
+        Assert.Equal(3, body.Ends);
+    }
+
+    [Fact]
+    public void ARoutineOfAnotherComponentIsNotReused()
+    {
+        var owner = MakeOwner();
+        var other = MakeOwner();
+        var theirs = other.StartRoutine(Body(new WaitSeconds(1f)));
+        var mine = owner.StartRoutine(Body(new WaitSeconds(1f)), theirs);
+        Assert.NotSame(theirs, mine);
+        Assert.True(theirs.IsRunning);
+    }
 }

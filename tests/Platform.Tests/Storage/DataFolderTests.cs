@@ -23,6 +23,24 @@ public class DataFolderTests
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\t")]
+    public void ABlankOverrideIsAnErrorNotTheDefault(string blank)
+    {
+        Assert.Throws<ArgumentException>(() => DataFolder.Resolve(blank, _ => "/home/kay"));
+    }
+
+    [LinuxFact]
+    public void SyncingAFolderWorksWhereThePlatformCanAndSaysWhyWhenItFails()
+    {
+        Assert.True(NativeFiles.IsAvailable);
+        Assert.True(NativeFiles.SyncFolder(Path.GetTempPath(), out string none), none);
+        Assert.False(NativeFiles.SyncFolder("/no/such/folder/here", out string error));
+        Assert.Contains("No such file", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(new string[0], null)]
     [InlineData(new[] { "--data-dir", "/d" }, "/d")]
     [InlineData(new[] { "--windowed", "--data-dir=/d", "--other" }, "/d")]

@@ -143,4 +143,49 @@ public sealed class FileLogSinkTests : IDisposable
 
         Assert.Contains("WARN  [SettingsStore] something", File.ReadAllText(LogPath), StringComparison.Ordinal);
     }
+
+    public enum Broken
+    {
+        FileIsAFolder,
+        FolderIsAFile,
+        DiskFull,
+    }
+
+    [LinuxTheory]
+    [InlineData(Broken.FileIsAFolder, "cannot open")]
+    [InlineData(Broken.FolderIsAFile, "cannot open")]
+    [InlineData(Broken.DiskFull, "cannot write")]
+    public void ALogFileThatCannotBeOpenedOrWrittenCostsTheFileOnly(Broken broken, string complaint)
+    {
+        string folder = _dir.Path;
+        switch (broken)
+        {
+            case Broken.FileIsAFolder:
+                Directory.CreateDirectory(LogPath);
+                break;
+            case Broken.FolderIsAFile:
+                folder = _dir.File("data");
+                File.WriteAllText(folder, "");
+                break;
+            case Broken.DiskFull:
+                File.CreateSymbolicLink(LogPath, "/dev/full"); // every write fails with "no space left"
+                break;
+        }
+
+        var stderr = new StringWriter();
+        var others = new CapturingLogSink();
+        var sink = new FileLogSink(folder, FileLogSink.DefaultMaxBytes, () => Noon, stderr);
+        Log.SetSinks(sink, others);
+
+        Log.Error("first");
+        Log.Warning("second");
+        sink.Dispose();
+        sink.Dispose();
+
+        Assert.False(sink.IsWorking);
+        string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Railguard: {complaint} the log file {Path.Combine(folder, FileLogSink.FileName)} (", line, StringComparison.Ordinal);
+        Assert.EndsWith("logging to stderr only.", line.TrimEnd(), StringComparison.Ordinal);
+        Assert.Equal(new[] { "first", "second" }, others.Lines.Select(l => l.Message));
+    }
 }

@@ -95,6 +95,30 @@ public class JsonRecordsTests
     }
 
     [Fact]
+    public void NullsInATextThatParsesAreMendedAndReported()
+    {
+        var arrays = JsonRecords.FromJson<WithArrays>("""{"numbers":null,"names":["a",null,"b"],"stats":[null,{"kind":4},null]}""", out bool arraysMended)!;
+        var sample = JsonRecords.FromJson<SampleRecord>("""{"main":null,"stats":[null]}""", out bool sampleMended)!;
+        var chain = JsonRecords.FromJson<Node>("""{"value":1,"next":null}""", out bool chainMended)!;
+        JsonRecords.FromJson<SampleRecord>(JsonRecords.ToJson(new SampleRecord()), out bool cleanMended);
+
+        Assert.True(arraysMended);
+        Assert.Empty(arrays.numbers);
+        Assert.Equal(new[] { "a", "b" }, arrays.names);
+        Assert.Equal(4, Assert.Single(arrays.stats).kind);
+        Assert.True(sampleMended);
+        Assert.Equal(2, sample.main.kind); // the constructor's record is kept
+        Assert.Empty(sample.stats);
+        Assert.False(chainMended); // a field the constructor leaves null may stay null
+        Assert.Null(chain.next);
+        Assert.False(cleanMended);
+    }
+
+    [Fact]
+    public void TextThatIsNoValidUnicodeIsMalformed() =>
+        Assert.Throws<JsonRecordException>(() => JsonRecords.FromJson<PlayerData>("""{"name":"\ud800"}"""));
+
+    [Fact]
     public void TextOfNullIsNull() => Assert.Null(JsonRecords.FromJson<PlayerData>("null"));
 
     [Fact]

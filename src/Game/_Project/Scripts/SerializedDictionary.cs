@@ -3,11 +3,10 @@ using Railguard.Platform.Serialization;
 namespace Tavix.Utilities;
 
 /// <summary>
-/// A hash map that the record serialiser can store: just before it is written it mirrors its entries into the
-/// parallel lists <c>keyData</c> and <c>valueData</c>, and just after it is read it rebuilds itself from them
-/// (the i-th key with the i-th value; a repeated key keeps its last value; entries past the shorter list are
-/// dropped; a missing list counts as empty). While the game runs the map is the truth and the lists are stale.
-/// Mark subclasses <see cref="SerializableAttribute"/> too, so template copies take their entries over.
+/// A dictionary the record serialiser can store, although it only knows lists: the two lists are a write buffer,
+/// filled just before a write and read back just after a read; in between, only the dictionary counts. Reading
+/// forgives damaged text (unpaired or null entries are dropped, a repeated key keeps its last value).
+/// Subclasses need <see cref="SerializableAttribute"/> as well, or template copies start empty.
 /// </summary>
 [Serializable]
 public class SerializedDictionary<TKey, TValue> : Dictionary<TKey, TValue>, ISerializationCallbacks
@@ -40,6 +39,12 @@ public class SerializedDictionary<TKey, TValue> : Dictionary<TKey, TValue>, ISer
         int count = Math.Min(keyData.Count, valueData.Count);
         for (int i = 0; i < count; i++)
         {
+            // A damaged text can hold null in either list; such a pair is skipped, keeping the others paired.
+            if (keyData[i] is null || valueData[i] is null)
+            {
+                continue;
+            }
+
             this[keyData[i]] = valueData[i];
         }
     }

@@ -1,20 +1,10 @@
 using Tavix.Utilities.DesignPatterns;
-using Tavix.Utilities.GamePlaySystem;
-using Tavix.Utilities.ObjectPooling;
 
-/// <summary>Puts the game's process-wide state back to a fresh start (tests).</summary>
+/// <summary>
+/// Puts the game's process-wide state back to a fresh start (tests). Nothing is listed here: every bus, singleton
+/// slot and class with static fields registers itself with <see cref="StaticState"/> when first made (see there).
+/// </summary>
 internal static class GameStatics
 {
-    public static void ResetForTests()
-    {
-        GM.ResetStatics();
-        PlayerData.OnCoinChange.Clear();
-        StaticFunction.ResetStatics();
-        MapManager.ResetForTests();
-        UIGamePlayManager.ResetForTests();
-        SocialSdk.ResetForTests();
-        LoadingController.ResetForTests();
-        PersistentSingleton<Spawner>.ResetInstance();
-        PoolManager.ResetInstance();
-    }
+    public static void ResetForTests() => StaticState.ResetAll();
 }

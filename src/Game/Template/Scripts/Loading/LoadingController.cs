@@ -2,10 +2,11 @@ using System.Globalization;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
 using Railguard.Platform.UI;
+using Tavix.Utilities.DesignPatterns;
 
 /// <summary>
-/// A first screen that downloads the asset bundles before moving on to the home scene. It belongs to the scene
-/// that carries it; the download runs on the hub's bundle manager and outlives it.
+/// An optional first screen that shows the bundle download and then hands over to the home scene. The download
+/// runs on the hub's bundle manager, so this screen going away early does not cut it short.
 /// </summary>
 public sealed class LoadingController : Component
 {
@@ -31,6 +32,8 @@ public sealed class LoadingController : Component
             _TxtDownloadPercent.text = "Synchronize Data..." + ((int)(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
         }
     }
+
+    static LoadingController() => StaticState.Register(ResetForTests);
 
     internal static void ResetForTests() => _Ins = null;
 

@@ -4,8 +4,10 @@ using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
 
 /// <summary>
-/// Holds the shell's configuration and the player's four records for the whole run. The records are loaded once,
-/// by the hub's start routine, and edited in place afterwards; each change writes its record back.
+/// Owns the shell's two configuration assets and the player's four records. The records are read once, by the hub's
+/// start routine, from this component's own world, and from then on only changed in place; whatever changes one
+/// writes it back to the same world's store. The static accessors reach the hub's copy, so they are valid from the
+/// first frame on.
 /// </summary>
 public sealed class DataManager : Component
 {
@@ -17,6 +19,7 @@ public sealed class DataManager : Component
     private PlayerSettingData? _playerSettingData;
     private int _CurrentAssetVersion = -1;
     private readonly StringBuilder _CampainLevelStar = new();
+    private RecordStore? _records;
 
     public static GameConfig GameConfig => Hub._GameConfig!;
 
@@ -34,6 +37,12 @@ public sealed class DataManager : Component
 
     public static StringBuilder CampainLevelStar => Hub._CampainLevelStar;
 
+    /// <summary>The hub's record store, for writes that have no record of their own at hand.</summary>
+    internal static RecordStore Store => Hub.Records;
+
+    /// <summary>The records of this component's world.</summary>
+    internal RecordStore Records => _records ??= new RecordStore(SceneObject.World.Settings);
+
     private static DataManager Hub => GM.DataManager;
 
     /// <summary>Parses an account record; throws <see cref="JsonRecordException"/> for text that is not one.</summary>
@@ -45,51 +54,44 @@ public sealed class DataManager : Component
 
     public static PlayerSettingData LoadPlayerSettingData() => PlayerSettingData.LoadSettingData();
 
-    /// <summary>Loads (or, on the first start, creates and saves) the four records.</summary>
+    /// <summary>
+    /// Reads the four records, making and saving a fresh account on the first start. A stored text that can't be
+    /// used is kept under "KEY_unreadable" with one warning and replaced as on a first start, so a damaged store
+    /// never stops the game and never silently loses what was in it.
+    /// </summary>
     public void LoadLocalData()
     {
-        var settings = SceneObject.World.Settings;
-        string text = settings.GetString(Constant.Pre_PlayerData, string.Empty);
-        if (string.IsNullOrEmpty(text))
-        {
-            StartFreshAccount();
-        }
-        else if (TryReadAccount(text, out var parsed))
-        {
-            _PlayerData = parsed;
-        }
-        else
-        {
-            // Keep what was there, so a hand-edited or damaged record can still be recovered, and carry on
-            // exactly as on a first start.
-            settings.SetString(Constant.Pre_PlayerDataUnreadable, text);
-            Log.Warning($"[DataManager] The stored \"{Constant.Pre_PlayerData}\" could not be read; kept it under \"{Constant.Pre_PlayerDataUnreadable}\" and started a new account.");
-            StartFreshAccount();
-        }
-
-        _CurrentAssetVersion = settings.GetInt(Constant.Pre_AssetBundleVersion, -1);
-        _PlayerTalentCardData = PlayerTalentCardData.LoadTalentCardData();
-        _playerTutorialData = PlayerTutorialData.LoadTutorialData();
-        _playerSettingData = PlayerSettingData.LoadSettingData();
+        var records = Records;
+        _PlayerData = LoadAccount(records);
+        _CurrentAssetVersion = records.Settings.GetInt(Constant.Pre_AssetBundleVersion, -1);
+        _PlayerTalentCardData = PlayerTalentCardData.Load(records);
+        _playerTutorialData = PlayerTutorialData.Load(records);
+        _playerSettingData = PlayerSettingData.Load(records);
     }
 
-    private static bool TryReadAccount(string text, out PlayerData? parsed)
+    private static PlayerData LoadAccount(RecordStore records)
     {
-        try
+        string? text = records.ReadText(Constant.Pre_PlayerData, out bool isText);
+        if (isText && string.IsNullOrEmpty(text))
         {
-            parsed = DeserializePlayerData(text);
-            return parsed != null;
+            return StartFreshAccount(records);
         }
-        catch (JsonRecordException)
+
+        // An account without an id or below level 1 is no account any start wrote: unreadable too.
+        if (isText && RecordStore.TryParse(Constant.Pre_PlayerData, text!, out PlayerData? parsed) && parsed.IsUsable)
         {
-            parsed = null;
-            return false;
+            parsed.BindTo(records);
+            return parsed;
         }
+
+        records.KeepUnreadable(Constant.Pre_PlayerData, text!, "started a new account");
+        return StartFreshAccount(records);
     }
 
-    private void StartFreshAccount()
+    private static PlayerData StartFreshAccount(RecordStore records)
     {
-        _PlayerData = PlayerData.CreateFresh();
-        RecordStore.Write(Constant.Pre_PlayerData, _PlayerData);
+        var account = PlayerData.CreateFresh(records);
+        account.Save();
+        return account;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Orvane.GameEnum;
+using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Routines;
 using Railguard.Platform.Scenes;
@@ -10,22 +11,23 @@ using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
 
 /// <summary>
-/// The hub: one persistent component in the first scene that outlives every scene change. It runs the start-up
-/// sequence, hands out the managers on its object, keeps the game and battle state and the live battle lists,
-/// and fronts scene loading, sound, ads and analytics.
+/// The hub on the first scene's persistent object. The managers are components wired onto the same object by the
+/// boot scene; the static accessors hand them out unchecked, so they are only valid once the hub exists. The live
+/// lists let battle code find units and projectiles without searching the scene.
 /// </summary>
 public sealed class GM : Component
 {
     public const string SceneMainMenu = "3.MainMenu";
     public const string SceneGameplay = "4.Gameplay";
 
-    public static readonly List<PlayerUnit> ListPlayerUnit = new();
-    public static readonly List<EnemyUnit> ListEnemyUnit = new();
-    public static readonly List<AttackController2D> ListWeapon = new();
-    public static readonly List<Projectile2D> ListProjectile = new();
-    public static readonly List<BuffItem> ListBuffItem = new();
+    // What is alive in the battle, each object once, in the order it came; the pools own the objects.
+    public static readonly LiveList<PlayerUnit> ListPlayerUnit = new();
+    public static readonly LiveList<EnemyUnit> ListEnemyUnit = new();
+    public static readonly LiveList<AttackController2D> ListWeapon = new();
+    public static readonly LiveList<Projectile2D> ListProjectile = new();
+    public static readonly LiveList<BuffItem> ListBuffItem = new();
 
-    /// <summary>Every new battle state, also when it did not change.</summary>
+    /// <summary>Published by every <see cref="SetBattleState"/>, a repeated state included.</summary>
     public static readonly EventBus<BattleState> OnBattleStateChange = new();
 
     private static bool _reportedNoMap;
@@ -117,7 +119,7 @@ public sealed class GM : Component
     public static void LoadSceneAsync(string sceneName, Action CallBack, Action? callbackDone = null) =>
         SceneManager.LoadSceneAsync(sceneName, CallBack, callbackDone);
 
-    /// <summary>Rewarded ad: no ad is displayed, so <paramref name="Success"/> runs at once; then the placement's event is logged.</summary>
+    /// <summary>There is no ad to show, so the reward is granted on the spot; the placement still gets its event.</summary>
     public static void ShowRewardAds(TrackingLocationEnum location, Action? Success, Action? Fail)
     {
         var ads = _Ins?._AdsManager;
@@ -134,7 +136,7 @@ public sealed class GM : Component
         DoTracking(string.Format(TrackingConfig.SHOW_REWARD_Location, TrackingConfig.GetLocationKey(location)));
     }
 
-    /// <summary>Interstitial ad: <paramref name="Success"/>, if given, runs at once; then the placement's event is logged.</summary>
+    /// <summary>As <see cref="ShowRewardAds"/>, for an interstitial.</summary>
     public static void ShowInterAds(TrackingLocationEnum location, Action? Success, Action? Fail)
     {
         var ads = _Ins?._AdsManager;
@@ -182,7 +184,7 @@ public sealed class GM : Component
     /// <summary>The stored language id; on the first start 0 is stored and returned.</summary>
     public static int GetLocalize()
     {
-        int id = RecordStore.Settings.GetInt(Constant.Pre_Localization, -1);
+        int id = LocalSettings.GetInt(Constant.Pre_Localization, -1);
         if (id == -1)
         {
             SaveLocalize(0);
@@ -192,7 +194,10 @@ public sealed class GM : Component
         return id;
     }
 
-    public static void SaveLocalize(int localId) => RecordStore.Settings.SetInt(Constant.Pre_Localization, localId);
+    public static void SaveLocalize(int localId) => LocalSettings.SetInt(Constant.Pre_Localization, localId);
+
+    // The hub's own world; the newest world only when there is no hub to ask.
+    private static Railguard.Platform.Storage.SettingsStore LocalSettings => _Ins != null ? _Ins.SceneObject.World.Settings : World.Current.Settings;
 
     public static void ChangeLanguage(int id) => _Ins?.StartRoutine(_Ins.SetLocal(id, true));
 
@@ -200,36 +205,19 @@ public sealed class GM : Component
     {
     }
 
-    public static void AddToList<T>(List<T> list, T item)
-        where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                return;
-            }
-        }
+    /// <summary>Appends <paramref name="item"/> unless the list already holds it.</summary>
+    public static void AddToList<T>(LiveList<T> list, T item)
+        where T : class => list.Add(item);
 
-        list.Add(item);
-    }
+    public static void RemoveFromList<T>(LiveList<T> list, T item)
+        where T : class => list.Remove(item);
 
-    public static void RemoveFromList<T>(List<T> list, T item)
-        where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                list.RemoveAt(i);
-                return;
-            }
-        }
-    }
+    public static void ClearList<T>(LiveList<T> list)
+        where T : class => list.Clear();
 
-    public static void ClearList<T>(List<T> list) => list.Clear();
+    static GM() => StaticState.Register(ResetStatics);
 
-    /// <summary>Forgets the hub and empties every static list and bus (tests).</summary>
+    /// <summary>Forgets the hub, the live lists and the said-once flags (tests; run by the static-state reset).</summary>
     internal static void ResetStatics()
     {
         _Ins = null;
@@ -238,7 +226,6 @@ public sealed class GM : Component
         ListWeapon.Clear();
         ListProjectile.Clear();
         ListBuffItem.Clear();
-        OnBattleStateChange.Clear();
         _reportedNoMap = false;
         _reportedNoAds = false;
     }
@@ -319,14 +306,43 @@ public sealed class GM : Component
         SceneObject.World.Clock.TargetFrameRate = 70;
 
         // Screen sleep is a phone setting; a desktop window does not put the screen to sleep.
-        _DataManager!.LoadLocalData();
-        StartRoutine(SetLocal(GetLocalize(), true));
-        _analyticsServiceManager?.CheckDependencies();
+        if (!StartStep("load the player records", () => Required(_DataManager, nameof(DataManager)).LoadLocalData())
+            || !StartStep("restore the language id", () => StartRoutine(SetLocal(GetLocalize(), true)))
+            || !StartStep("check the analytics dependencies", () => _analyticsServiceManager?.CheckDependencies()))
+        {
+            yield break;
+        }
+
         yield return null;
-        _AdsManager!.InitAds();
+        if (!StartStep("initialise ads", () => Required(_AdsManager, nameof(AdsManager)).InitAds()))
+        {
+            yield break;
+        }
+
         yield return new WaitSeconds(2.1f);
-        _SceneManager!.LoadScene(SceneMainMenu);
+        StartStep("load the home scene", () => Required(_SceneManager, nameof(SceneManager)).LoadScene(SceneMainMenu));
     }
+
+    /// <summary>
+    /// Runs one start-up step. A step that throws would leave the game on its first scene for good, so the
+    /// failure goes to the host, which ends the run with one line naming the step.
+    /// </summary>
+    private bool StartStep(string step, Action action)
+    {
+        try
+        {
+            action();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            HostFailure.Report(SceneObject.World, $"[GM] Start-up failed at \"{step}\": {ex.GetType().Name}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static T Required<T>(T? manager, string name)
+        where T : class => manager ?? throw new InvalidOperationException($"no {name} is set on the hub");
 
     private void SetLocalize(int localId, bool OnSave) => StartRoutine(SetLocal(localId, OnSave));
 
@@ -370,7 +386,7 @@ public sealed class GM : Component
         map.ClearObjectPools();
     }
 
-    private static void DespawnObject<T>(List<T>? list)
+    private void DespawnObject<T>(LiveList<T>? list)
         where T : Component
     {
         if (list == null || list.Count == 0)
@@ -378,7 +394,7 @@ public sealed class GM : Component
             return;
         }
 
-        var spawner = PersistentSingleton<Spawner>.Instance;
+        var spawner = PersistentSingleton<Spawner>.For(this);
 
         // Emptied first: an element's own return-to-pool step that removes it from this list finds nothing to remove.
         var copy = list.ToArray();

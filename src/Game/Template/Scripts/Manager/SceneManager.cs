@@ -3,9 +3,9 @@ using Railguard.Platform.Routines;
 using Railguard.Platform.Scenes;
 
 /// <summary>
-/// Scene changes. The asynchronous load keeps the loading screen up for at least the configured minimum time,
-/// fills its bar with the slower of elapsed time and load progress, and switches half a second after both are done.
-/// It runs on the hub's persistent object, so it survives the change it drives.
+/// Scene changes, run from the hub's persistent object so the routine outlives the scene it replaces. The loading
+/// screen is held for a minimum time so that a fast load does not flash it, and its bar never runs ahead of either
+/// the clock or the load.
 /// </summary>
 public sealed class SceneManager : Component
 {
@@ -22,8 +22,8 @@ public sealed class SceneManager : Component
     public void LoadScene(string sceneName) => SceneObject.World.Scenes.LoadScene(sceneName);
 
     /// <summary>
-    /// The fill shown for <paramref name="elapsed"/> real seconds at load progress <paramref name="progress"/>:
-    /// the lesser of elapsed / minimum and progress / 0.9. A minimum of 0 or less means no minimum.
+    /// The bar's fill: whichever of time and load is further behind. Load counts as complete at 0.9, where a load
+    /// waits for its activation; a minimum of 0 or less leaves time out of it.
     /// </summary>
     public static float LoadingFill(float elapsed, float progress, float minimum)
     {

@@ -1,6 +1,8 @@
 // Stand-in for the social-network SDK: it only needs initialising and told that the app was activated.
 public static class SocialSdk
 {
+    static SocialSdk() => Tavix.Utilities.DesignPatterns.StaticState.Register(ResetForTests);
+
     public static bool IsInitialized { get; private set; }
 
     public static int ActivationCount { get; private set; }

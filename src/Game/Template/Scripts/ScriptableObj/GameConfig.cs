@@ -9,19 +9,22 @@ using Railguard.Platform.Serialization;
 /// </summary>
 public sealed class GameConfig : IAsset
 {
+    private const double MaxSeconds = 30;
+
 #pragma warning disable CS0649 // set from the data file
-    [Authored] private float _TimeLoadingMin = 3f;
-    [Authored] private float _LoadingObjMoveTime = 0.4f;
-    [Authored] private float _PanelMoveTime = 0.15f;
-    [Authored] private int _TotalLevel;
+    // Times in seconds: the loading screen blocks input, so a slip such as 86400 must not keep it up for a day.
+    [Authored, ValueRange(0, MaxSeconds)] private float _TimeLoadingMin = 3f;
+    [Authored, ValueRange(0, MaxSeconds)] private float _LoadingObjMoveTime = 0.4f;
+    [Authored, ValueRange(0, MaxSeconds)] private float _PanelMoveTime = 0.15f;
+    [Authored, ValueRange(0)] private int _TotalLevel;
     [Authored] private List<string> _ListAssetBundleFileName = new();
-    [Authored] private Color _ClrTabOff;
-    [Authored] private Color _ClrTabOn;
-    [Authored] private Color _ClrDifNone;
-    [Authored] private Color _ClrDifEasy;
-    [Authored] private Color _ClrDifMedium;
-    [Authored] private Color _ClrDifHard;
-    [Authored] private Color _ClrDisablePad;
+    [Authored, ValueRange(0, 1)] private Color _ClrTabOff;
+    [Authored, ValueRange(0, 1)] private Color _ClrTabOn;
+    [Authored, ValueRange(0, 1)] private Color _ClrDifNone;
+    [Authored, ValueRange(0, 1)] private Color _ClrDifEasy;
+    [Authored, ValueRange(0, 1)] private Color _ClrDifMedium;
+    [Authored, ValueRange(0, 1)] private Color _ClrDifHard;
+    [Authored, ValueRange(0, 1)] private Color _ClrDisablePad;
 #pragma warning restore CS0649
 
     public static float TimeLoadingMin => Current._TimeLoadingMin;

@@ -237,6 +237,8 @@ public static class StaticFunction
     }
 
     /// <summary>Back to the first quarter (tests).</summary>
+    static StaticFunction() => Tavix.Utilities.DesignPatterns.StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => _RanVecVal = 0f;
 
     private static string Two(int n) => n < 10 ? "0" + Plain(n) : Plain(n);

@@ -1,43 +1,57 @@
+using System.Runtime.CompilerServices;
 using Railguard.Platform.Scenes;
 
 namespace Tavix.Utilities.DesignPatterns;
 
 /// <summary>
-/// The class-wide state of a scene singleton for one <typeparamref name="T"/>: the stored instance, the lock that
-/// guards finding or making it, and the quit flag. A destroyed instance counts as none.
+/// The class-wide state of a scene singleton for one <typeparamref name="T"/>: per world, the stored instance and the
+/// quit flag, and one lock that guards finding or making an instance. Keeping it per world lets two worlds of one
+/// process (a test host beside a tool) each have their own; a destroyed instance counts as none.
 /// </summary>
 internal static class SceneSingletonSlot<T>
     where T : Component
 {
     private static readonly object lockObject = new();
-    private static T? instance;
-    private static bool isApplicationQuitting;
+    private static ConditionalWeakTable<World, Entry> entries = new();
 
-    public static bool HasInstance => instance != null && instance.Exists;
+    // The entry of the last world asked about: nearly every call asks about the same one.
+    private static Entry? lastEntry;
+
+    static SceneSingletonSlot() => StaticState.Register(new State());
+
+    public static bool HasInstance(World? world) => world != null && Find(world)?.Live != null;
 
     /// <summary>
-    /// The stored instance; else the first T on an active object (marked to survive scene loads when
-    /// <paramref name="keepFound"/>); else a new object named <paramref name="objectNamePrefix"/> + the type name,
-    /// kept across scene loads. Null once the application is quitting.
+    /// The instance of <paramref name="world"/>; else, when <paramref name="search"/>, the first T on an active object
+    /// there (marked to survive scene loads when <paramref name="keepFound"/>); else a new object there named
+    /// <paramref name="holderName"/>, kept across scene loads. Null once that world is quitting.
     /// </summary>
-    public static T? FindOrMake(string objectNamePrefix, bool keepFound)
+    public static T? FindOrMake(World world, string holderName, bool search, bool keepFound)
     {
-        if (isApplicationQuitting)
+        var entry = EntryOf(world);
+        if (entry.Quitting)
         {
             return null;
         }
 
+        var live = entry.Live;
+        if (live != null)
+        {
+            return live;
+        }
+
         lock (lockObject)
         {
-            if (HasInstance)
+            live = entry.Live;
+            if (live != null)
             {
-                return instance;
+                return live;
             }
 
-            var found = World.Current.FindFirst<T>();
+            var found = search ? world.FindFirst<T>() : null;
             if (found != null)
             {
-                instance = found;
+                entry.Instance = found;
                 if (keepFound)
                 {
                     found.SceneObject.MarkPersistent();
@@ -46,42 +60,98 @@ internal static class SceneSingletonSlot<T>
                 return found;
             }
 
-            var holder = new SceneObject(objectNamePrefix + typeof(T).Name);
+            var holder = SceneObject.CreateRoot(world, holderName);
 
             // Adding the component runs its creation step, which claims the instance (later, inside a scene build).
             var made = (T)holder.AddComponent(typeof(T));
-            instance = made;
+            entry.Instance = made;
             holder.MarkPersistent();
             return made;
         }
     }
 
-    /// <summary>True when <paramref name="candidate"/> is, or now becomes, the stored instance.</summary>
+    /// <summary>True when <paramref name="candidate"/> is, or now becomes, the stored instance of its world.</summary>
     public static bool TryClaim(T candidate)
     {
-        if (!HasInstance)
+        var entry = EntryOf(candidate.SceneObject.World);
+        if (entry.Live == null)
         {
-            instance = candidate;
+            entry.Instance = candidate;
             return true;
         }
 
-        return ReferenceEquals(instance, candidate);
+        return ReferenceEquals(entry.Instance, candidate);
     }
 
-    public static void Release(T candidate)
+    /// <summary>Forgets <paramref name="candidate"/> if it is its world's instance; true when it was.</summary>
+    public static bool Release(T candidate)
     {
-        if (ReferenceEquals(instance, candidate))
+        var entry = Find(candidate.SceneObject.World);
+        if (entry != null && ReferenceEquals(entry.Instance, candidate))
         {
-            instance = null;
+            entry.Instance = null;
+            return true;
+        }
+
+        return false;
+    }
+
+    public static void MarkQuitting(World world) => EntryOf(world).Quitting = true;
+
+    /// <summary>Forgets every world's instance and quit flag (tests start each world afresh).</summary>
+    public static void Reset()
+    {
+        lock (lockObject)
+        {
+            entries = new ConditionalWeakTable<World, Entry>();
+            lastEntry = null;
         }
     }
 
-    public static void MarkQuitting() => isApplicationQuitting = true;
-
-    /// <summary>Forgets the instance and the quit flag (tests start each world afresh).</summary>
-    public static void Reset()
+    private static Entry? Find(World world)
     {
-        instance = null;
-        isApplicationQuitting = false;
+        var last = lastEntry;
+        if (last != null && ReferenceEquals(last.World, world))
+        {
+            return last;
+        }
+
+        return entries.TryGetValue(world, out var entry) ? lastEntry = entry : null;
+    }
+
+    private static Entry EntryOf(World world) => Find(world) ?? (lastEntry = entries.GetValue(world, static w => new Entry(w)));
+
+    private sealed class Entry
+    {
+        public readonly World World;
+        public T? Instance;
+        public bool Quitting;
+
+        public Entry(World world) => World = world;
+
+        public T? Live => Instance != null && Instance.Exists ? Instance : null;
+    }
+
+    private sealed class State : IStaticState
+    {
+        public bool IsClear
+        {
+            get
+            {
+                foreach (var pair in entries)
+                {
+                    if (pair.Value.Instance != null || pair.Value.Quitting)
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            }
+        }
+
+        public void Reset() => SceneSingletonSlot<T>.Reset();
+
+        public override string ToString() => "singleton slot of " + typeof(T).Name;
     }
 }

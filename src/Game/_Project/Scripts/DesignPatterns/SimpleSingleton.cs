@@ -7,6 +7,8 @@ public abstract class SimpleSingleton<T>
     private static readonly object lockObject = new();
     private static T? instance;
 
+    static SimpleSingleton() => StaticState.Register(DestroyInstance);
+
     public static T Instance
     {
         get

@@ -1,15 +1,18 @@
+using Tavix.Utilities.DesignPatterns;
+
 namespace Tavix.Utilities;
 
 /// <summary>
-/// Announces an event without a payload. A listener already subscribed is not added again.
-/// Unsubscribe with a freshly made listener for the same object and method: it equals the subscribed one.
-/// Publishing calls a snapshot of the listeners in subscription order, so listeners added during a publish
-/// are first called by the next one and listeners removed during a publish are still called by it.
-/// A listener's exception is swallowed and the remaining listeners still run. Main thread only.
+/// A parameterless event. Subscribing a listener that is already there keeps one copy; delegates compare by target
+/// and method, so a component unsubscribes with a fresh method group. Listeners run over a snapshot, so changes they
+/// make apply from the next publish, and one that throws is logged (once per method and exception type) without
+/// stopping the rest. Main thread only.
 /// </summary>
-public sealed class EventBus : IEventBus
+public sealed class EventBus : IEventBus, IStaticState
 {
     private readonly ListenerList<Action> eventListeners = new();
+
+    public EventBus() => StaticState.RegisterBus(this);
 
     public void Subscribe(Action listener)
     {
@@ -40,9 +43,10 @@ public sealed class EventBus : IEventBus
                 {
                     snapshot[i]?.Invoke();
                 }
-                catch (Exception)
+                catch (Exception error)
                 {
-                    // A listener's failure is its own; the others still hear the event.
+                    // A listener's failure is its own: the others still hear the event.
+                    ListenerFaults.Report(this, snapshot[i]!, error);
                 }
             }
         }
@@ -53,4 +57,11 @@ public sealed class EventBus : IEventBus
     }
 
     public void Clear() => eventListeners.Clear();
+
+    /// <summary>Listeners subscribed now, duplicates included.</summary>
+    internal int ListenerCount => eventListeners.Count;
+
+    bool IStaticState.IsClear => eventListeners.Count == 0;
+
+    void IStaticState.Reset() => eventListeners.Clear();
 }

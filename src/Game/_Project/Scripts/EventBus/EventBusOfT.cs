@@ -1,16 +1,17 @@
+using Tavix.Utilities.DesignPatterns;
+
 namespace Tavix.Utilities;
 
 /// <summary>
-/// Announces an event with a payload of type <typeparamref name="T"/>. Duplicates are allowed: a listener
-/// subscribed twice is called twice per publish, and one unsubscribe removes one of them (the earliest).
-/// Unsubscribe with a freshly made listener for the same object and method: it equals the subscribed one.
-/// Publishing calls a snapshot of the listeners in subscription order, so listeners added during a publish
-/// are first called by the next one and listeners removed during a publish are still called by it.
-/// A listener's exception is swallowed and the remaining listeners still run. Main thread only.
+/// An event with a payload. Unlike <see cref="EventBus"/> it keeps duplicates: a listener subscribed twice hears
+/// each publish twice, and one unsubscribe takes away the earliest copy. Otherwise the same: snapshot publishing,
+/// failures logged once per method and exception type and never passed on, main thread only.
 /// </summary>
-public sealed class EventBus<T> : IEventBus<T>
+public sealed class EventBus<T> : IEventBus<T>, IStaticState
 {
     private readonly ListenerList<Action<T>> eventListeners = new();
+
+    public EventBus() => StaticState.RegisterBus(this);
 
     public void Subscribe(Action<T> listener)
     {
@@ -39,9 +40,10 @@ public sealed class EventBus<T> : IEventBus<T>
                 {
                     snapshot[i]?.Invoke(data);
                 }
-                catch (Exception)
+                catch (Exception error)
                 {
-                    // A listener's failure is its own; the others still hear the event.
+                    // A listener's failure is its own: the others still hear the event.
+                    ListenerFaults.Report(this, snapshot[i]!, error);
                 }
             }
         }
@@ -52,4 +54,11 @@ public sealed class EventBus<T> : IEventBus<T>
     }
 
     public void Clear() => eventListeners.Clear();
+
+    /// <summary>Listeners subscribed now, duplicates included.</summary>
+    internal int ListenerCount => eventListeners.Count;
+
+    bool IStaticState.IsClear => eventListeners.Count == 0;
+
+    void IStaticState.Reset() => eventListeners.Clear();
 }

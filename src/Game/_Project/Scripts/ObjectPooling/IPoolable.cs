@@ -1,9 +1,8 @@
 namespace Tavix.Utilities.ObjectPooling;
 
 /// <summary>
-/// Hooks a pool calls on the spawned component: <see cref="OnSpawnFromPool"/> after the copy is taken and
-/// before it is placed and activated, <see cref="OnReturnToPool"/> before it is deactivated (or destroyed,
-/// for a temporary copy made beyond the pool's maximum).
+/// Lets a pooled component reset itself: <see cref="OnSpawnFromPool"/> runs while the copy is still inactive and
+/// unplaced (so its enable steps see the fresh state), <see cref="OnReturnToPool"/> while it is still active.
 /// </summary>
 public interface IPoolable
 {

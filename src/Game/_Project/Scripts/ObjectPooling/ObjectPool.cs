@@ -4,23 +4,20 @@ using Railguard.Platform.Scenes;
 namespace Tavix.Utilities.ObjectPooling;
 
 /// <summary>
-/// The copies of one template, handed out by their <typeparamref name="T"/> component.
-/// Idle copies wait, inactive, under the pool's own object and are reused oldest first.
-/// Every copy is made inactive and gets <see cref="IPoolable.OnSpawnFromPool"/> before it is placed and activated.
-/// Once <see cref="PoolSettings.MaxSize"/> copies are counted (or with auto-expand off and none idle) the pool hands
-/// out temporary copies: not counted, never reused, destroyed when given back (after <see cref="IPoolable.OnReturnToPool"/>).
-/// Copies destroyed behind the pool's back (with their scene, say) are forgotten before the pool counts them.
+/// The copies of one template, handed out by their <typeparamref name="T"/> component. Idle copies wait, inactive,
+/// under the pool's object and are reused oldest first. Up to <see cref="PoolSettings.MaxSize"/> copies are kept;
+/// past that (or with auto-expand off and none idle) a copy is temporary: never reused, destroyed when given back.
+/// Counts are kept as numbers; a copy destroyed behind the pool's back leaves them when its destruction completes.
 /// </summary>
-public sealed class ObjectPool<T> : IPool
+public sealed class ObjectPool<T> : IPool, IPoolLedger
     where T : Component
 {
     private readonly SceneObject prefab;
     private readonly Transform? poolParent;
-    private readonly Queue<T> availableObjects = new();
-    private readonly HashSet<T> activeObjects = new();
-    private readonly HashSet<T> temporaryObjects = new();
+    private readonly Queue<PoolMember> availableObjects = new();
+    private readonly Dictionary<T, PoolMember> activeObjects = new(ReferenceEqualityComparer.Instance);
     private readonly PoolSettings settings;
-    private int temporaryPruneMark = 8;
+    private int idleCount;
 
     public ObjectPool(SceneObject prefab, Transform? poolParent, PoolSettings? settings)
     {
@@ -40,64 +37,38 @@ public sealed class ObjectPool<T> : IPool
         Prewarm();
     }
 
-    /// <summary>Copies handed out and counted.</summary>
-    public int CountActive
-    {
-        get
-        {
-            ForgetDestroyed(activeObjects);
-            return activeObjects.Count;
-        }
-    }
+    /// <summary>Copies handed out and kept (temporary ones are not counted).</summary>
+    public int CountActive => activeObjects.Count;
 
     /// <summary>Idle copies waiting to be reused.</summary>
-    public int CountInactive
-    {
-        get
-        {
-            int n = 0;
-            foreach (var item in availableObjects)
-            {
-                if (item.Exists)
-                {
-                    n++;
-                }
-            }
+    public int CountInactive => idleCount;
 
-            return n;
-        }
-    }
-
-    public int CountAll => CountActive + CountInactive;
+    public int CountAll => activeObjects.Count + idleCount;
 
     /// <summary>
-    /// Takes the oldest idle copy, or makes one. The copy is inactive, counted and has had
-    /// <see cref="IPoolable.OnSpawnFromPool"/>; the caller places and activates it. Null when no copy could be made.
+    /// Takes the oldest idle copy, or makes one. The copy is inactive and has had <see cref="IPoolable.OnSpawnFromPool"/>;
+    /// the caller places and activates it. Null when no copy could be made.
     /// </summary>
     public T? Get()
     {
-        var item = TakeIdle();
-        if (item == null)
+        var member = TakeIdle();
+        if (member == null)
         {
-            // Nothing idle is left, so everything the pool counts is out; copies destroyed with their scene no longer count.
-            if (settings.AutoExpand && activeObjects.Count >= settings.MaxSize)
-            {
-                ForgetDestroyed(activeObjects);
-            }
-
             if (!settings.AutoExpand || activeObjects.Count >= settings.MaxSize)
             {
                 return GetTemporary();
             }
 
-            item = MakeCopy(active: false);
-            if (item == null)
+            member = MakeCopy(active: false);
+            if (member == null)
             {
                 return null;
             }
         }
 
-        activeObjects.Add(item);
+        var item = (T)member.Item!;
+        member.State = PoolMemberState.Out;
+        activeObjects.Add(item, member);
         (item as IPoolable)?.OnSpawnFromPool();
         return item;
     }
@@ -125,7 +96,7 @@ public sealed class ObjectPool<T> : IPool
     }
 
     /// <summary>
-    /// Gives a copy back: a counted copy gets <see cref="IPoolable.OnReturnToPool"/>, is deactivated, put back under
+    /// Gives a copy back: a kept copy gets <see cref="IPoolable.OnReturnToPool"/>, is deactivated, put back under
     /// the pool's object and queued; a temporary copy gets the hook and is destroyed; anything else is destroyed.
     /// A missing or destroyed object is ignored.
     /// </summary>
@@ -136,7 +107,7 @@ public sealed class ObjectPool<T> : IPool
             return;
         }
 
-        if (activeObjects.Remove(item))
+        if (activeObjects.Remove(item, out var member))
         {
             (item as IPoolable)?.OnReturnToPool();
             item.SceneObject.SetActive(false);
@@ -145,11 +116,14 @@ public sealed class ObjectPool<T> : IPool
                 item.Transform.SetParent(poolParent, keepWorld: true);
             }
 
-            availableObjects.Enqueue(item);
+            member.State = PoolMemberState.Idle;
+            availableObjects.Enqueue(member);
+            idleCount++;
             return;
         }
 
-        if (temporaryObjects.Remove(item))
+        member = item.SceneObject.GetComponent<PoolMember>();
+        if (member != null && ReferenceEquals(member.Ledger, this) && member.State == PoolMemberState.Temporary)
         {
             (item as IPoolable)?.OnReturnToPool();
         }
@@ -165,20 +139,36 @@ public sealed class ObjectPool<T> : IPool
         }
     }
 
-    /// <summary>Destroys every idle and every counted copy and forgets them.</summary>
+    /// <summary>Destroys every idle and every kept copy and forgets them.</summary>
     public void Clear()
     {
-        var doomed = new List<T>(availableObjects.Count + activeObjects.Count);
+        var doomed = new List<PoolMember>(availableObjects.Count + activeObjects.Count);
         doomed.AddRange(availableObjects);
-        doomed.AddRange(activeObjects);
+        doomed.AddRange(activeObjects.Values);
         availableObjects.Clear();
         activeObjects.Clear();
-        foreach (var item in doomed)
+        idleCount = 0;
+        foreach (var member in doomed)
         {
-            if (item.Exists)
+            member.State = PoolMemberState.Gone;
+            if (member.Exists)
             {
-                item.SceneObject.Destroy();
+                member.SceneObject.Destroy();
             }
+        }
+    }
+
+    void IPoolLedger.Forget(PoolMember member)
+    {
+        switch (member.State)
+        {
+            case PoolMemberState.Idle:
+                // It stays in the queue until its turn comes; taking it then skips it.
+                idleCount--;
+                break;
+            case PoolMemberState.Out:
+                activeObjects.Remove((T)member.Item!);
+                break;
         }
     }
 
@@ -187,25 +177,37 @@ public sealed class ObjectPool<T> : IPool
         for (int i = 0; i < settings.InitialSize; i++)
         {
             // Made from the template as it is stored, so an active template's copy runs its enable steps once here.
-            var item = MakeCopy(active: null);
-            if (item == null)
+            var member = MakeCopy(active: null);
+            if (member == null)
             {
                 continue;
             }
 
-            item.SceneObject.SetActive(false);
-            availableObjects.Enqueue(item);
+            member.SceneObject.SetActive(false);
+            member.State = PoolMemberState.Idle;
+            availableObjects.Enqueue(member);
+            idleCount++;
         }
     }
 
-    private T? TakeIdle()
+    private PoolMember? TakeIdle()
     {
-        while (availableObjects.TryDequeue(out var item))
+        while (availableObjects.TryDequeue(out var member))
         {
-            if (item.Exists)
+            if (member.State != PoolMemberState.Idle)
             {
-                return item;
+                // Destroyed while idle, and already uncounted.
+                continue;
             }
+
+            idleCount--;
+            if (member.Exists)
+            {
+                return member;
+            }
+
+            // Destroyed while idle; its destruction has not completed yet.
+            member.State = PoolMemberState.Gone;
         }
 
         return null;
@@ -213,27 +215,19 @@ public sealed class ObjectPool<T> : IPool
 
     private T? GetTemporary()
     {
-        var item = MakeCopy(active: false);
-        if (item == null)
+        var member = MakeCopy(active: false);
+        if (member == null)
         {
             return null;
         }
 
-        if (temporaryObjects.Count >= temporaryPruneMark)
-        {
-            // Temporary copies destroyed with their scene are never given back; drop them now and then.
-            ForgetDestroyed(temporaryObjects);
-            temporaryPruneMark = Math.Max(8, temporaryObjects.Count * 2);
-        }
-
-        temporaryObjects.Add(item);
+        member.State = PoolMemberState.Temporary;
+        var item = (T)member.Item!;
         (item as IPoolable)?.OnSpawnFromPool();
         return item;
     }
 
-    private static void ForgetDestroyed(HashSet<T> copies) => copies.RemoveWhere(static c => !c.Exists);
-
-    private T? MakeCopy(bool? active)
+    private PoolMember? MakeCopy(bool? active)
     {
         var copy = SceneObject.Copy(prefab, poolParent, active);
         copy.Name = prefab.Name;
@@ -241,8 +235,12 @@ public sealed class ObjectPool<T> : IPool
         if (item == null)
         {
             copy.Destroy();
+            return null;
         }
 
-        return item;
+        var member = copy.AddComponent<PoolMember>();
+        member.Ledger = this;
+        member.Item = item;
+        return member;
     }
 }

@@ -1,47 +1,44 @@
 using System.Numerics;
 using Railguard.Platform.Scenes;
+using Tavix.Utilities.DesignPatterns;
 
 namespace Tavix.Utilities.ObjectPooling;
 
 /// <summary>
-/// The registry of pools, one per template key (the template's name without "(Clone)", trimmed). It lives on its own
-/// object "[PoolManager]", kept across scene loads, whose child "Pools" holds each pool's "Pool_" object, so idle
-/// copies and the registry outlive battles. Game code goes through the spawner rather than calling it.
+/// Finds a copy's pool again by name alone: pools are keyed by the template's name ("(Clone)" dropped), which is why
+/// spawned copies must keep their template's name. One manager per world, on a persistent object, so idle copies
+/// survive scene changes and a template's pool is made once per run. Game code goes through the spawner instead.
 /// </summary>
 public sealed class PoolManager : Component
 {
     private const string CloneSuffix = "(Clone)";
-
-    private static PoolManager? instance;
+    private const string HolderName = "[PoolManager]";
 
     private readonly Dictionary<string, object> pools = new(StringComparer.Ordinal);
     private Transform? poolsParent;
-    private bool claimed;
+    private bool prepared;
 
-    /// <summary>The manager, made on first use. A manager placed in a scene is not searched for.</summary>
-    public static PoolManager Instance
+    /// <summary>The current world's manager, for code with no component at hand; made on first use.</summary>
+    public static PoolManager Instance => In(World.Current);
+
+    /// <summary>The manager of <paramref name="asker"/>'s world.</summary>
+    public static PoolManager For(Component asker) => In(asker.SceneObject.World);
+
+    /// <summary>The manager of <paramref name="world"/>, made on first use. A manager placed in a scene is not searched for.</summary>
+    public static PoolManager In(World world)
     {
-        get
-        {
-            if (instance != null && instance.Exists)
-            {
-                return instance;
-            }
+        var manager = SceneSingletonSlot<PoolManager>.FindOrMake(world, HolderName, search: false, keepFound: false)!;
 
-            var holder = new SceneObject("[PoolManager]");
-            var made = holder.AddComponent<PoolManager>();
-
-            // Its creation step normally claims at once; inside a scene build that step comes later, so claim now.
-            made.Claim();
-            return made;
-        }
+        // Its creation step normally prepares it at once; inside a scene build that step comes later, so prepare now.
+        manager.Prepare();
+        return manager;
     }
 
     /// <summary>The pool key of a template or copy name.</summary>
     internal static string KeyOf(string name) => name.Replace(CloneSuffix, string.Empty).Trim();
 
-    /// <summary>Forgets the stored manager (tests start each world without one).</summary>
-    internal static void ResetInstance() => instance = null;
+    /// <summary>Forgets every world's manager (tests start each world without one).</summary>
+    internal static void ResetInstance() => SceneSingletonSlot<PoolManager>.Reset();
 
     /// <summary>Whether a pool of any kind is registered under the template's key.</summary>
     public bool HasPool<T>(SceneObject prefab)
@@ -85,9 +82,8 @@ public sealed class PoolManager : Component
         SceneObject.IsNullOrDestroyed(prefab) ? null : Spawn<T>(prefab, position, rotation, parent, pools.GetValueOrDefault(KeyOf(prefab.Name)));
 
     /// <summary>
-    /// The spawner's one-stop path, with the key worked out once: when no pool of any kind holds the template's key, a
-    /// pool is made with <paramref name="settings"/> (or, when none are given, <paramref name="defaultInitialSize"/>,
-    /// <paramref name="defaultMaxSize"/>, auto-expand and collection check on); then a copy is spawned from it.
+    /// The spawner's path: one key computation and one lookup per spawn. A missing pool is made with
+    /// <paramref name="settings"/>, or with the spawner's default sizes when the caller gave none.
     /// </summary>
     internal T? SpawnCreatingPool<T>(SceneObject prefab, Vector3 position, Quaternion rotation, Transform? parent, PoolSettings? settings, int defaultInitialSize, int defaultMaxSize)
         where T : Component
@@ -219,32 +215,33 @@ public sealed class PoolManager : Component
         }
     }
 
-    protected override void OnCreated() => Claim();
-
-    protected override void OnDestroyed()
+    protected override void OnCreated()
     {
-        if (ReferenceEquals(instance, this))
-        {
-            ClearAllPools();
-            instance = null;
-        }
-    }
-
-    private void Claim()
-    {
-        if (instance != null && !ReferenceEquals(instance, this) && instance.Exists)
+        if (!SceneSingletonSlot<PoolManager>.TryClaim(this))
         {
             SceneObject.Destroy();
             return;
         }
 
-        instance = this;
-        if (claimed)
+        Prepare();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (SceneSingletonSlot<PoolManager>.Release(this))
+        {
+            ClearAllPools();
+        }
+    }
+
+    private void Prepare()
+    {
+        if (prepared)
         {
             return;
         }
 
-        claimed = true;
+        prepared = true;
         SceneObject.MarkPersistent();
         poolsParent = new SceneObject("Pools", Transform).Transform;
     }

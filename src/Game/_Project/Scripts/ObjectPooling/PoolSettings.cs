@@ -1,6 +1,9 @@
 namespace Tavix.Utilities.ObjectPooling;
 
-/// <summary>How a pool is sized. The fluent setters change this object and return it.</summary>
+/// <summary>
+/// How a pool is sized. A pool keeps the object it was given and reads it on every take, so one settings object can
+/// be shared by the pools of a kind; the With... setters change it in place and return it for chaining.
+/// </summary>
 public sealed class PoolSettings
 {
     public PoolSettings()

@@ -53,7 +53,7 @@ public class PoolableObject : Component, IPoolable
     {
         if (isFromPool)
         {
-            PoolManager.Instance.Despawn(this);
+            PoolManager.For(this).Despawn(this);
         }
         else
         {

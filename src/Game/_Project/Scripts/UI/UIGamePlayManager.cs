@@ -1,5 +1,6 @@
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
+using Tavix.Utilities.DesignPatterns;
 using Tavix.Utilities.GameUnitSystem;
 
 // Stand-in until the battle HUD lands: only what the hub needs.
@@ -11,6 +12,8 @@ public class UIGamePlayManager : Component
 
     /// <summary>The HUD's experience bar.</summary>
     public static ExpBar_Img ExpBar => Instance!._expBar!;
+
+    static UIGamePlayManager() => StaticState.Register(ResetForTests);
 
     internal static void ResetForTests() => Instance = null;
 

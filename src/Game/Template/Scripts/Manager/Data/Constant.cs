@@ -12,9 +12,6 @@ public static class Constant
     public const string Pre_Localization = "Localization";
     public const string Pre_SettingData = "SettingData";
 
-    /// <summary>Where an account text that could not be read is kept, so nothing the player had is thrown away.</summary>
-    public const string Pre_PlayerDataUnreadable = "PlayerData_unreadable";
-
     public const string TRACKING_WIN = "WIN";
     public const string TRACKING_LOSE = "LOSE";
     public const string TRACKING_TALENT_CARD_DRAW = "TALENTCARD_DRAW";

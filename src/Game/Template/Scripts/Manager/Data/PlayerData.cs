@@ -1,10 +1,13 @@
 using Railguard.Platform.Serialization;
 using Tavix.Utilities;
 
-/// <summary>The account record: id, name, highest unlocked level, coins, experience.</summary>
+/// <summary>
+/// The account record. Its operations are static and work on the hub's copy (<see cref="DataManager.Player"/>);
+/// a change of level or coins writes the record at once, experience and name wait for the next write.
+/// </summary>
 public sealed class PlayerData
 {
-    /// <summary>Announced on every coin change, before the new balance is stored.</summary>
+    /// <summary>Published before the new balance is stored, so listeners can still read the old one.</summary>
     public static readonly EventBus<CoinChangeEventData> OnCoinChange = new();
 
     [Authored] private string _ID = string.Empty;
@@ -13,11 +16,14 @@ public sealed class PlayerData
     [Authored] private int _Coin;
     [Authored] private float _Exp;
 
+    // The store this copy was read from; writes go back there, not to whichever world is newest.
+    private RecordStore? _store;
+
     public static string ID => DataManager.Player._ID;
 
     public static string Name => DataManager.Player._Name;
 
-    /// <summary>The highest unlocked map level; setting it saves the record.</summary>
+    /// <summary>The highest unlocked map level.</summary>
     public static int Level
     {
         get => DataManager.Player._Level;
@@ -29,7 +35,7 @@ public sealed class PlayerData
         }
     }
 
-    /// <summary>The coin balance; setting it announces the change, then stores the value and saves the record.</summary>
+    /// <summary>The coin balance. A set always announces and writes, even of the same value.</summary>
     public static int Coin
     {
         get => DataManager.Player._Coin;
@@ -42,19 +48,26 @@ public sealed class PlayerData
         }
     }
 
-    /// <summary>Account experience; stored without saving.</summary>
+    /// <summary>Account experience; nothing in the game changes it yet.</summary>
     public static float Exp
     {
         get => DataManager.Player._Exp;
         set => DataManager.Player._Exp = value;
     }
 
-    /// <summary>A first-start record: level 1, no coins, id and name from the clock.</summary>
-    internal static PlayerData CreateFresh()
+    /// <summary>
+    /// False for an account no start could have written (no id, or a level below the first): such a text is treated
+    /// as unreadable rather than played as a broken account.
+    /// </summary>
+    internal bool IsUsable => !string.IsNullOrEmpty(_ID) && _Level >= 1;
+
+    /// <summary>A first-start record: level 1, no coins; id and name are two readings of the clock.</summary>
+    internal static PlayerData CreateFresh(RecordStore store)
     {
         var data = new PlayerData
         {
             _ID = StaticFunction.ConvertDateTimeToSecond(DateTime.Now),
+            _store = store,
         };
         data._Name = StaticFunction.ConvertDateTimeToSecond(DateTime.Now);
         data._Coin = 0;
@@ -72,8 +85,11 @@ public sealed class PlayerData
         }
     }
 
-    /// <summary>Writes the record under "PlayerData" and saves the store.</summary>
-    public static void SavePlayerData() => RecordStore.Write(Constant.Pre_PlayerData, DataManager.Player);
+    public static void SavePlayerData() => DataManager.Player.Save();
+
+    internal void BindTo(RecordStore store) => _store = store;
+
+    internal void Save() => (_store ?? DataManager.Store).Write(Constant.Pre_PlayerData, this);
 
     internal static string SerializePlayerData() => JsonRecords.ToJson(DataManager.Player);
 }

@@ -2,10 +2,16 @@ using Railguard.Platform.Serialization;
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
 
-/// <summary>The talent-card record: every card drawn so far. Lookups only see unlocked cards.</summary>
+/// <summary>
+/// The talent-card record: every card drawn so far, in the order drawn. The lookups skip locked entries, so a
+/// locked card behaves as if it had never been drawn.
+/// </summary>
 public sealed class PlayerTalentCardData
 {
     [Authored] private List<TalentCardData> _talentCards = new();
+
+    // The store this copy was read from; its writes go back there.
+    private RecordStore? _store;
 
     /// <summary>A new list of every stored card, locked ones included.</summary>
     public List<TalentCardData> GetTalentCards() => new(_talentCards);
@@ -53,7 +59,10 @@ public sealed class PlayerTalentCardData
         return result;
     }
 
-    /// <summary>Updates the stored card of that id (unlocked flag, level, fragments) or appends the card; then saves.</summary>
+    /// <summary>
+    /// Copies progress (unlocked flag, level, fragments) into the unlocked entry of that id, or appends the card
+    /// itself when there is none; then writes the record. Target and stat of a stored entry never change.
+    /// </summary>
     public void AddOrUpdateTalentCard(TalentCardData cardData)
     {
         var stored = GetTalentCard(cardData.CardID);
@@ -68,10 +77,19 @@ public sealed class PlayerTalentCardData
             _talentCards.Add(cardData);
         }
 
-        SaveTalentCardData();
+        Save();
     }
 
-    public static void SaveTalentCardData() => RecordStore.Write(Constant.Pre_PlayerTalentCardData, DataManager.PlayerTalentCards);
+    public static void SaveTalentCardData() => DataManager.PlayerTalentCards.Save();
 
-    public static PlayerTalentCardData LoadTalentCardData() => RecordStore.LoadOrDefault<PlayerTalentCardData>(Constant.Pre_PlayerTalentCardData);
+    public static PlayerTalentCardData LoadTalentCardData() => Load(DataManager.Store);
+
+    internal static PlayerTalentCardData Load(RecordStore store)
+    {
+        var record = store.LoadOrDefault<PlayerTalentCardData>(Constant.Pre_PlayerTalentCardData);
+        record._store = store;
+        return record;
+    }
+
+    private void Save() => (_store ?? DataManager.Store).Write(Constant.Pre_PlayerTalentCardData, this);
 }

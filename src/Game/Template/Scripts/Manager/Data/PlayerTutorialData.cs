@@ -31,38 +31,52 @@ public sealed class TutorialDataDictionary : SerializedDictionary<TutorialType, 
 {
 }
 
-/// <summary>One tutorial's progress: its finished steps and whether it is done.</summary>
+/// <summary>One tutorial's progress: the steps finished so far and whether the whole tutorial is done.</summary>
 public sealed class TutorialData
 {
     public TutorialStepDictionary StepFinish = new();
     public bool IsCompleted;
 }
 
-/// <summary>The tutorial record: progress by tutorial.</summary>
+/// <summary>
+/// The tutorial record: progress by tutorial. Asking about a tutorial it has never seen adds an empty entry for it,
+/// which is written only with the next change.
+/// </summary>
 public sealed class PlayerTutorialData
 {
     [Authored] private TutorialDataDictionary _tutorialDatas = new();
 
+    // The store this copy was read from; its writes go back there.
+    private RecordStore? _store;
+
     public TutorialData GetTutorialData(TutorialType type) => Entry(type);
 
-    /// <summary>Whether the tutorial is done. An entry made here for a new type is written with the next save.</summary>
     public bool IsCompleted(TutorialType type) => Entry(type).IsCompleted;
 
     public void CompleteTutorial(TutorialType type)
     {
         Entry(type).IsCompleted = true;
-        SaveTutorialData();
+        Save();
     }
 
     public void CompleteTutorialStep(TutorialType type, TutorialStep step)
     {
         Entry(type).StepFinish[step] = true;
-        SaveTutorialData();
+        Save();
     }
 
-    public static void SaveTutorialData() => RecordStore.Write(Constant.Pre_PlayerTutorialData, DataManager.PlayerTutorialData);
+    public static void SaveTutorialData() => DataManager.PlayerTutorialData.Save();
 
-    public static PlayerTutorialData LoadTutorialData() => RecordStore.LoadOrDefault<PlayerTutorialData>(Constant.Pre_PlayerTutorialData);
+    public static PlayerTutorialData LoadTutorialData() => Load(DataManager.Store);
+
+    internal static PlayerTutorialData Load(RecordStore store)
+    {
+        var record = store.LoadOrDefault<PlayerTutorialData>(Constant.Pre_PlayerTutorialData);
+        record._store = store;
+        return record;
+    }
+
+    private void Save() => (_store ?? DataManager.Store).Write(Constant.Pre_PlayerTutorialData, this);
 
     private TutorialData Entry(TutorialType type)
     {

@@ -1,7 +1,7 @@
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
 
-/// <summary>One talent card's progress, as stored in the talent-card record.</summary>
+/// <summary>One drawn talent card's progress; the entries of <see cref="PlayerTalentCardData"/>.</summary>
 public sealed class TalentCardData
 {
     public string CardID;

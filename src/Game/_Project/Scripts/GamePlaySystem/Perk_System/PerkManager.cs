@@ -2,11 +2,45 @@ using Railguard.Platform.Scenes;
 
 namespace Tavix.Utilities.GamePlaySystem;
 
-// Stand-in until the perk system lands: only what the hub needs.
+// Stand-in until the perk system lands: the chosen-stat bus and the history the units read.
 public class PerkManager : Component
 {
-    /// <summary>Forgets the perks chosen in the battle.</summary>
-    public void ClearPerkHistory()
+    /// <summary>Announces a chosen stat card.</summary>
+    public static readonly EventBus<StatBuffPerkCardConfig> OnChosenStatPerk = new();
+
+    private readonly List<StatBuffPerkCardConfig> _perkCardsSelected = new();
+
+    /// <summary>The battle's chosen stat cards for <paramref name="target"/>, in pick order, repeats included.</summary>
+    public List<StatBuffPerkCardConfig> GetAllModifyStats(PerkTarget target)
     {
+        var result = new List<StatBuffPerkCardConfig>();
+        foreach (var card in _perkCardsSelected)
+        {
+            if (card.Target == target)
+            {
+                result.Add(card);
+            }
+        }
+
+        return result;
     }
+
+    /// <summary>The same cards written into <paramref name="results"/> (cleared first), for callers that must not allocate.</summary>
+    public void GetAllModifyStats(PerkTarget target, List<StatBuffPerkCardConfig> results)
+    {
+        results.Clear();
+        foreach (var card in _perkCardsSelected)
+        {
+            if (card.Target == target)
+            {
+                results.Add(card);
+            }
+        }
+    }
+
+    /// <summary>Forgets the perks chosen in the battle.</summary>
+    public void ClearPerkHistory() => _perkCardsSelected.Clear();
+
+    /// <summary>Records a pick without announcing it (tests, until picks are made by the perk popup).</summary>
+    internal void AddToHistory(StatBuffPerkCardConfig card) => _perkCardsSelected.Add(card);
 }

@@ -7,9 +7,9 @@ using Tavix.Utilities.ObjectPooling;
 namespace Tavix.Utilities.GamePlaySystem;
 
 /// <summary>
-/// The one front door for making and removing runtime objects. With pooling on, each template gets a pool on its
-/// first spawn, shaped by the settings of that first call (or 5 initial, 20 maximum, auto-expand when none are given);
-/// with pooling off every spawn is a fresh copy and every despawn destroys.
+/// Where runtime objects come from and go back to, so callers need not know whether pooling is on. A template's pool
+/// is made by its first spawn, and only that first call's settings count. Components reach it with
+/// <c>Spawner.For(this)</c>, which gives their own world's spawner.
 /// </summary>
 public sealed class Spawner : PersistentSingleton<Spawner>
 {
@@ -48,7 +48,7 @@ public sealed class Spawner : PersistentSingleton<Spawner>
         }
 
         // Settings only shape the pool that the first spawn of a template makes; later ones are ignored.
-        return PoolManager.Instance.SpawnCreatingPool<T>(prefab, position, rotation, parent, poolSettings, poolInitialSize, poolMaxSize);
+        return PoolManager.For(this).SpawnCreatingPool<T>(prefab, position, rotation, parent, poolSettings, poolInitialSize, poolMaxSize);
     }
 
     /// <summary>Gives the copy back to its pool (pooling on) or destroys it (pooling off).</summary>
@@ -62,7 +62,7 @@ public sealed class Spawner : PersistentSingleton<Spawner>
 
         if (useObjectPooling)
         {
-            PoolManager.Instance.Despawn(item);
+            PoolManager.For(this).Despawn(item);
         }
         else
         {
@@ -70,5 +70,5 @@ public sealed class Spawner : PersistentSingleton<Spawner>
         }
     }
 
-    public void ClearAllPools() => PoolManager.Instance.ClearAllPools();
+    public void ClearAllPools() => PoolManager.For(this).ClearAllPools();
 }

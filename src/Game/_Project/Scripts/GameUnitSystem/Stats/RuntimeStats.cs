@@ -1,0 +1,194 @@
+using Railguard.Platform.Tasks;
+
+namespace Tavix.Utilities.GameUnitSystem.Stats;
+
+/// <summary>
+/// The live stats of one owner (a unit, a weapon, a projectile, the train) by kind. A kind without an entry is
+/// absent: it reads 0, and the first modifier added for it becomes its base instead.
+/// </summary>
+public class RuntimeStats
+{
+    private readonly Dictionary<StatType, Stat> stats = new();
+    private CancellationTokenSource? _cancellationTokenSource;
+
+    public float GetStatValue(StatType statType) => stats.TryGetValue(statType, out var stat) ? stat.Value : 0f;
+
+    public float GetBaseStatValue(StatType statType) => stats.TryGetValue(statType, out var stat) ? stat.BaseValue : 0f;
+
+    public void SetBaseStatValue(StatType statType, float baseValue)
+    {
+        if (stats.TryGetValue(statType, out var stat))
+        {
+            stat.BaseValue = baseValue;
+        }
+        else
+        {
+            stats[statType] = new Stat(baseValue);
+        }
+    }
+
+    /// <summary>
+    /// Adds the modifier to the kind. On an absent kind the modifier's amount becomes the new stat's base,
+    /// whatever its type, and the modifier itself is not kept (so it can never be removed).
+    /// </summary>
+    public void AddStatModifier(StatType statType, StatModifier? modifier)
+    {
+        if (stats.TryGetValue(statType, out var stat))
+        {
+            stat.AddModifier(modifier);
+        }
+        else
+        {
+            stats[statType] = new Stat(modifier?.Value ?? 0f);
+        }
+    }
+
+    /// <summary>
+    /// Adds the modifier and removes it again after <paramref name="duration"/> seconds of scaled game time. Each
+    /// timed modifier runs its own timer, which outlives the owner's use; only the latest can be cancelled.
+    /// </summary>
+    public void AddStatModifierWithDuration(StatType statType, StatModifier modifier, float duration)
+    {
+        if (duration <= 0f)
+        {
+            return;
+        }
+
+        AddStatModifier(statType, modifier);
+        var source = new CancellationTokenSource();
+        _cancellationTokenSource = source;
+        RemoveAfterAsync(statType, modifier, duration, source.Token).Forget();
+    }
+
+    /// <summary>Cancels the latest timed modifier's removal: that modifier then stays until removed otherwise.</summary>
+    public void CancelRemoveBuffTask()
+    {
+        var source = _cancellationTokenSource;
+        if (source == null)
+        {
+            return;
+        }
+
+        _cancellationTokenSource = null;
+        source.Cancel();
+        source.Dispose();
+    }
+
+    public void GetStatModifier(StatType statType, out List<StatModifier> list)
+    {
+        if (stats.TryGetValue(statType, out var stat))
+        {
+            stat.GetModifiers(out list);
+        }
+        else
+        {
+            list = new List<StatModifier>();
+        }
+    }
+
+    public bool RemoveStatModifier(StatType statType, StatModifier? modifier) =>
+        stats.TryGetValue(statType, out var stat) && stat.RemoveModifier(modifier);
+
+    public void RemoveAllModifiersFromSource(object? source)
+    {
+        foreach (var stat in stats.Values)
+        {
+            stat.RemoveAllModifiersFromSource(source);
+        }
+    }
+
+    public void ClearStatModifiers(StatType statType)
+    {
+        if (stats.TryGetValue(statType, out var stat))
+        {
+            stat.ClearModifiers();
+        }
+    }
+
+    /// <summary>Empties every stat's modifiers; the bases stay.</summary>
+    public void ClearAllModifiers()
+    {
+        foreach (var stat in stats.Values)
+        {
+            stat.ClearModifiers();
+        }
+    }
+
+    /// <summary>Replaces every stat with a fresh one per entry (kind → base); earlier modifiers are lost.</summary>
+    public void InitializeStats(Dictionary<StatType, float>? dictStat)
+    {
+        stats.Clear();
+        if (dictStat == null)
+        {
+            return;
+        }
+
+        foreach (var pair in dictStat)
+        {
+            stats[pair.Key] = new Stat(pair.Value);
+        }
+    }
+
+    public void ClearStats() => stats.Clear();
+
+    /// <summary>
+    /// The same result as <see cref="InitializeStats"/> with the list's bases (a kind listed twice takes its later
+    /// entry), but it keeps the stat objects of the kinds listed, so a reset allocates nothing once each exists.
+    /// </summary>
+    public void ResetToBaseStats(ListStats list)
+    {
+        var entries = list.BaseStats;
+        foreach (var kind in stats.Keys)
+        {
+            if (!Lists(entries, kind))
+            {
+                stats.Remove(kind);
+            }
+        }
+
+        foreach (var stat in stats.Values)
+        {
+            stat.ClearModifiers();
+        }
+
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (stats.TryGetValue(entry.StatType, out var stat))
+            {
+                stat.BaseValue = entry.BaseValue;
+            }
+            else
+            {
+                stats[entry.StatType] = new Stat(entry.BaseValue);
+            }
+        }
+    }
+
+    private static bool Lists(List<StatEntry> entries, StatType kind)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].StatType == kind)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private async Task RemoveAfterAsync(StatType statType, StatModifier modifier, float duration, CancellationToken token)
+    {
+        try
+        {
+            await FrameTasks.Delay(duration, token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+
+        RemoveStatModifier(statType, modifier);
+    }
+}

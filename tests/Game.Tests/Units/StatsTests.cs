@@ -1,0 +1,215 @@
+using Railguard.Game.Tests.Foundation;
+using Railguard.Platform.Scenes;
+using Tavix.Utilities.GameUnitSystem;
+using Tavix.Utilities.GameUnitSystem.Stats;
+using Kind = Tavix.Utilities.GameUnitSystem.StatModifier.ModifierType;
+
+namespace Railguard.Game.Tests.Units;
+
+public class StatValueTests
+{
+    public static TheoryData<float, (float, Kind)[], float> Values => new()
+    {
+        { 10f, Array.Empty<(float, Kind)>(), 10f },
+        { 10f, new[] { (5f, Kind.Flat), (-2f, Kind.Flat) }, 13f },
+        { 10f, new[] { (10f, Kind.PercentAdd), (-10f, Kind.PercentAdd) }, 10f },
+        { 10f, new[] { (30f, Kind.PercentAdd), (20f, Kind.PercentAdd) }, 15f },
+        { 100f, new[] { (10f, Kind.PercentMult), (10f, Kind.PercentMult) }, 121f },
+        { 10f, new[] { (5f, Kind.Flat), (30f, Kind.PercentAdd), (20f, Kind.PercentAdd), (10f, Kind.PercentMult), (10f, Kind.PercentMult) }, 27.225f },
+        { 10f, new[] { (10f, Kind.PercentMult), (5f, Kind.Flat) }, 16.5f },
+        { 5f, new[] { (-100f, Kind.PercentMult) }, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void ValueIsBasePlusFlatsTimesSummedAddsThenEachMultInOrder(float baseValue, (float, Kind)[] modifiers, float expected)
+    {
+        var stat = new Stat(baseValue);
+        foreach (var (value, kind) in modifiers)
+        {
+            stat.AddModifier(new StatModifier(value, kind, null));
+        }
+
+        Assert.Equal(expected, stat.Value, 4);
+    }
+
+    [Fact]
+    public void TheWorkedExampleIsExactInSinglePrecision()
+    {
+        var stat = new Stat(10f);
+        foreach (var m in new[] { (5f, Kind.Flat), (30f, Kind.PercentAdd), (20f, Kind.PercentAdd), (10f, Kind.PercentMult), (10f, Kind.PercentMult) })
+        {
+            stat.AddModifier(new StatModifier(m.Item1, m.Item2, null));
+        }
+
+        Assert.Equal(15f * 1.5f * 1.1f * 1.1f, stat.Value);
+    }
+
+    [Fact]
+    public void ModifiersAreIdentifiedByInstanceAndSourcesByReference()
+    {
+        var stat = new Stat(10f);
+        var source = new string('a', 3);
+        var equalSource = new string('a', 3);
+        var m = new StatModifier(5f, Kind.Flat, source);
+        var twin = new StatModifier(5f, Kind.Flat, source);
+
+        stat.AddModifier(m);
+        stat.AddModifier(m);
+        stat.AddModifier(twin);
+        Assert.Equal(20f, stat.Value);
+
+        Assert.False(stat.RemoveAllModifiersFromSource(equalSource));
+        Assert.True(stat.RemoveModifier(m));
+        Assert.False(stat.RemoveModifier(m));
+        Assert.Equal(15f, stat.Value);
+        Assert.True(stat.RemoveAllModifiersFromSource(source));
+        Assert.Equal(10f, stat.Value);
+    }
+
+    [Fact]
+    public void GetModifiersGivesACopyInOrder()
+    {
+        var stat = new Stat(1f);
+        var a = new StatModifier(1f, Kind.Flat, null);
+        var b = new StatModifier(2f, Kind.PercentAdd, null);
+        stat.AddModifier(a);
+        stat.AddModifier(b);
+
+        stat.GetModifiers(out var list);
+        list.Clear();
+        stat.GetModifiers(out var again);
+
+        Assert.Equal(new[] { a, b }, again);
+    }
+
+    [Fact]
+    public void AModifierOnAnAbsentKindBecomesItsBaseAndCannotBeRemoved()
+    {
+        var stats = new RuntimeStats();
+        var first = new StatModifier(20f, Kind.PercentAdd, "card");
+        var second = new StatModifier(50f, Kind.PercentAdd, "card");
+
+        Assert.Equal(0f, stats.GetStatValue(StatType.Size));
+        Assert.False(stats.RemoveStatModifier(StatType.Size, first));
+        stats.AddStatModifier(StatType.Size, first);
+        Assert.Equal(20f, stats.GetBaseStatValue(StatType.Size));
+        Assert.Equal(20f, stats.GetStatValue(StatType.Size));
+        Assert.False(stats.RemoveStatModifier(StatType.Size, first));
+
+        stats.AddStatModifier(StatType.Size, second);
+        Assert.Equal(30f, stats.GetStatValue(StatType.Size));
+        stats.RemoveAllModifiersFromSource("card");
+        Assert.Equal(20f, stats.GetStatValue(StatType.Size));
+    }
+
+    [Fact]
+    public void InitializeStatsDropsEveryEarlierStatAndModifier()
+    {
+        var stats = new RuntimeStats();
+        stats.InitializeStats(new Dictionary<StatType, float> { [StatType.AttackDamage] = 4f });
+        stats.AddStatModifier(StatType.AttackDamage, new StatModifier(6f, Kind.Flat, null));
+        stats.SetBaseStatValue(StatType.Armor, 3f);
+        Assert.Equal(10f, stats.GetStatValue(StatType.AttackDamage));
+
+        stats.InitializeStats(new Dictionary<StatType, float> { [StatType.AttackDamage] = 4f });
+        Assert.Equal(4f, stats.GetStatValue(StatType.AttackDamage));
+        Assert.Equal(0f, stats.GetStatValue(StatType.Armor));
+
+        stats.InitializeStats(null);
+        Assert.Equal(0f, stats.GetStatValue(StatType.AttackDamage));
+    }
+
+    [Fact]
+    public void AKindListedTwiceLooksUpTheFirstEntryButStartsLiveFromTheLast()
+    {
+        var list = new ListStats();
+        list.BaseStats.Add(new StatEntry { StatType = StatType.AttackRange, BaseValue = 3f });
+        list.BaseStats.Add(new StatEntry { StatType = StatType.AttackRange, BaseValue = 7f });
+
+        Assert.Equal(3f, list.GetBaseStat(StatType.AttackRange));
+        Assert.Equal(3f, list[StatType.AttackRange]);
+        Assert.Equal(7f, list.GetAllBaseStats()[StatType.AttackRange]);
+        Assert.Equal(0f, list.GetBaseStat(StatType.Armor));
+    }
+}
+
+public sealed class UnitStatsContainerTests : FoundationWorld
+{
+    private static UnitStatsContainer Container(params (StatType, float)[] entries)
+    {
+        var container = new SceneObject("Unit").AddComponent<UnitStatsContainer>(c => c.StatsData = UnitWorld.Stats(entries));
+        container.InitializeStats();
+        return container;
+    }
+
+    [Theory]
+    [InlineData(250f, 200f)]
+    [InlineData(-5f, 0f)]
+    [InlineData(120f, 120f)]
+    [InlineData(0f, 0f)]
+    public void CurrentValuesAreClampedToTheLiveMaximum(float written, float expected)
+    {
+        var container = Container((StatType.MaxHealth, 100f), (StatType.MaxMana, 200f), (StatType.Shield, 200f));
+        container.AddStatModifier(StatType.MaxHealth, new StatModifier(100f, Kind.PercentAdd, null));
+
+        container.CurrentHealth = written;
+        container.CurrentMana = written;
+        container.CurrentShield = written;
+
+        Assert.Equal(expected, container.CurrentHealth);
+        Assert.Equal(expected, container.CurrentMana);
+        Assert.Equal(expected, container.CurrentShield);
+    }
+
+    [Fact]
+    public void AValueOfExactlyZeroReadsAsTheConfiguredBase()
+    {
+        var container = Container((StatType.AttackRange, 5f), (StatType.MaxHealth, 100f));
+        container.AddStatModifier(StatType.AttackRange, new StatModifier(-100f, Kind.PercentMult, null));
+
+        Assert.Equal(0f, container.RuntimeStats.GetStatValue(StatType.AttackRange));
+        Assert.Equal(5f, container.GetStatValue(StatType.AttackRange));
+        Assert.Equal(0f, container.GetStatValue(StatType.Armor));
+    }
+
+    [Fact]
+    public void AKindListedTwiceStartsFromTheLaterEntryButFallsBackToTheEarlier()
+    {
+        var container = Container((StatType.AttackRange, 3f), (StatType.AttackRange, 7f));
+        Assert.Equal(7f, container.GetStatValue(StatType.AttackRange));
+        Assert.Equal(3f, container.GetBaseStatValue(StatType.AttackRange));
+
+        container.AddStatModifier(StatType.AttackRange, new StatModifier(-7f, Kind.Flat, null));
+        Assert.Equal(3f, container.GetStatValue(StatType.AttackRange));
+    }
+
+    [Fact]
+    public void TheFirstInitializationResetsAndASecondChangesNothing()
+    {
+        var container = new SceneObject("Unit").AddComponent<UnitStatsContainer>(
+            c => c.StatsData = UnitWorld.Stats((StatType.MaxHealth, 80f), (StatType.MaxMana, 30f), (StatType.Shield, 10f)));
+        container.InitializeStats();
+        Assert.Equal((80f, 30f, 0f), (container.CurrentHealth, container.CurrentMana, container.CurrentShield));
+
+        var bonus = new StatModifier(20f, Kind.Flat, null);
+        container.AddStatModifier(StatType.MaxHealth, bonus);
+        container.CurrentHealth = 50f;
+        container.InitializeStats();
+
+        Assert.Equal(100f, container.GetStatValue(StatType.MaxHealth));
+        Assert.Equal(50f, container.CurrentHealth);
+    }
+
+    [Fact]
+    public void WithoutAStatsAssetEverythingReadsZero()
+    {
+        var container = new SceneObject("Unit").AddComponent<UnitStatsContainer>();
+        container.InitializeStats();
+        container.CurrentHealth = 10f;
+
+        Assert.True(container.IsInitialized);
+        Assert.Equal(0f, container.GetStatValue(StatType.MaxHealth));
+        Assert.Equal(0f, container.CurrentHealth);
+    }
+}

@@ -89,6 +89,19 @@ public sealed class DetectionTests : IDisposable
     }
 
     [Fact]
+    public void ARememberedTargetInRangeIsDroppedWhenNothingIsDetected()
+    {
+        // The remembered target is near and valid but of the unit's own team, so the query accepts nothing.
+        var detector = Detector();
+        var ally = PartsWorld.Target("ally", 1f, 0f, TeamType.Enemy);
+        detector.SetTarget(ally);
+        _world.Sync();
+
+        Assert.Null(detector.FindClosestTarget());
+        Assert.Null(detector.CurrentTarget);
+    }
+
+    [Fact]
     public void AKeptTargetFollowsItsDistanceFromFrameToFrame()
     {
         var detector = Detector(attack: 5f);

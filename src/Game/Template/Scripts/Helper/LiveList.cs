@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 /// <summary>
 /// The objects of one kind alive in a battle, in the order they were added, each at most once (by reference).
 /// Adding, removing and asking whether an object is there cost the same however long the list is: an index maps each
-/// object to its slot, and a removal leaves a hole that is squeezed out later, when the list is read by position or
-/// enumerated, or once holes outnumber the objects. Enumerating while the list changes throws, as a list does.
+/// object to its slot, and a removal leaves a hole that is squeezed out later: when the list is read by position or
+/// enumerated, or once holes are a good share of it. Enumerating while the list changes throws, as a list does.
 /// Main thread only.
 /// </summary>
 public sealed class LiveList<T> : IReadOnlyList<T>
@@ -41,7 +41,8 @@ public sealed class LiveList<T> : IReadOnlyList<T>
         ArgumentNullException.ThrowIfNull(item);
         if (_used == _items.Length)
         {
-            if (_slots.Count < _used)
+            // Squeezing costs a pass over the list, so it waits until holes are a good share of it.
+            if (_used - _slots.Count >= _used / 4)
             {
                 SqueezeHoles();
             }

@@ -105,6 +105,12 @@ public class SimpleMovement2D : Component, IMovable
         var transform = visual.Transform;
         Vector3 scale = transform.LocalScale;
         float x = MathF.Abs(scale.X);
-        transform.LocalScale = new Vector3(directionX > 0f ? x : -x, scale.Y, scale.Z);
+        float facing = directionX > 0f ? x : -x;
+
+        // Written only on a turn: an unchanged scale would still dirty the visual's subtree every frame.
+        if (scale.X != facing)
+        {
+            transform.LocalScale = new Vector3(facing, scale.Y, scale.Z);
+        }
     }
 }

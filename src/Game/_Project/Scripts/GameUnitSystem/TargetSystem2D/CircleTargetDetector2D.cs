@@ -66,6 +66,21 @@ public class CircleTargetDetector2D : Component, ITargetDetector
     {
         int count = Query();
         Vector2 own = Position2D(Transform);
+
+        // The remembered target stays while it is valid and within attack range, whenever anything at all is
+        // detected; it need not be among those found (an attack range wider than the detection range keeps it).
+        var current = _currentTarget;
+        if (current != null && current.IsValidTarget && Vector2.Distance(own, Position2D(current.Transform)) <= AttackRange)
+        {
+            if (AnyAccepted(count))
+            {
+                return current;
+            }
+
+            _currentTarget = null;
+            return null;
+        }
+
         ITargetable? nearest = null;
         float nearestDistance = 0f;
         for (int i = 0; i < count; i++)
@@ -87,19 +102,6 @@ public class CircleTargetDetector2D : Component, ITargetDetector
             }
         }
 
-        if (nearest == null)
-        {
-            _currentTarget = null;
-            return null;
-        }
-
-        // The remembered target need not be among those just found: an attack range wider than the detection range keeps it.
-        var current = _currentTarget;
-        if (current != null && current.IsValidTarget && Vector2.Distance(own, Position2D(current.Transform)) <= AttackRange)
-        {
-            return current;
-        }
-
         _currentTarget = nearest;
         return nearest;
     }
@@ -115,6 +117,21 @@ public class CircleTargetDetector2D : Component, ITargetDetector
     {
         Vector2 center = Position2D(Transform);
         return Physics2D.OverlapCircle(center, DetectionRange, targetLayer, _hits);
+    }
+
+    private bool AnyAccepted(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var collider = _hits[i];
+            var target = _targets.Find(i, collider);
+            if (target != null && Accept(collider, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private ITargetable? Accept(Collider2D collider)

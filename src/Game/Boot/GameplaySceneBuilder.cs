@@ -11,7 +11,7 @@ namespace Railguard.Game.Boot;
 internal static class GameplaySceneBuilder
 {
     /// <summary>Half the view's height in world units: the roster's columns fit across a portrait screen.</summary>
-    public const float ViewHalfHeight = 13.5f;
+    public const float ViewHalfHeight = 10.5f;
 
     public static void Build(Scene scene, UnitTemplates templates)
     {

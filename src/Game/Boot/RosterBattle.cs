@@ -16,7 +16,7 @@ internal sealed class RosterBattle : Component
 {
     public const float WalkDistance = 6f;
     public const float ReportAfter = 10f;
-    public const float EnemyStartX = 6.5f;
+    public const float EnemyStartX = 6f;
 
     internal UnitTemplates? Templates;
 
@@ -35,7 +35,7 @@ internal sealed class RosterBattle : Component
 
     protected override void OnStart()
     {
-        var spawner = PersistentSingleton<Spawner>.Instance;
+        var spawner = PersistentSingleton<Spawner>.For(this);
         if (Templates == null || spawner == null)
         {
             return;

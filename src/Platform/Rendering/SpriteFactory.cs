@@ -75,7 +75,8 @@ public static class SpriteFactory
         {
             float ex = cx + (side * gap);
             Outlined(p, Shape.Ellipse(ex, cy, r, r * 1.15f), Color.White, 2f);
-            Paint.FillCircle(p, ex + (r * 0.2f), cy + (r * 0.2f), r * 0.55f, iris);
+            // Pupils to the right: a character faces +x, so a mirrored one is seen to look the other way.
+            Paint.FillCircle(p, ex + (r * 0.42f), cy + (r * 0.2f), r * 0.55f, iris);
             Paint.FillCircle(p, ex + (r * 0.05f), cy - (r * 0.1f), r * 0.2f, Color.White);
             if (angry)
             {
@@ -308,16 +309,20 @@ public static class SpriteFactory
         var crown = Shape.Polygon(new(50, 62), new(50, 18), new(72, 40), new(98, 8), new(124, 40), new(146, 18), new(146, 62));
         Outlined(boss, crown, Fill.Vertical(8, Hex(0xFFE46B), 62, Hex(0xD08A10)), 5f);
         Paint.FillCircle(boss, 98, 42, 7, Hex(0x3AD8FF));
-        Paint.Glow(boss, 74, 104, 22, Hex(0xFFB020, 0.8f));
-        Paint.Glow(boss, 122, 104, 22, Hex(0xFFB020, 0.8f));
-        Outlined(boss, Shape.Ellipse(74, 104, 12, 9), Hex(0xFFE060), 3f);
-        Outlined(boss, Shape.Ellipse(122, 104, 12, 9), Hex(0xFFE060), 3f);
-        Paint.Line(boss, 56, 84, 88, 96, 7, Ink);
-        Paint.Line(boss, 140, 84, 108, 96, 7, Ink);
-        Paint.Fill(boss, Shape.RoundedRect(66, 130, 64, 18, 8), Ink);
+        // The face sits a little right of centre: the boss faces +x, and a mirrored one looks the other way.
+        const float face = 8f;
+        Paint.Glow(boss, 74 + face, 104, 22, Hex(0xFFB020, 0.8f));
+        Paint.Glow(boss, 122 + face, 104, 22, Hex(0xFFB020, 0.8f));
+        Outlined(boss, Shape.Ellipse(74 + face, 104, 12, 9), Hex(0xFFE060), 3f);
+        Outlined(boss, Shape.Ellipse(122 + face, 104, 12, 9), Hex(0xFFE060), 3f);
+        Paint.FillCircle(boss, 80 + face, 105, 5, Ink);
+        Paint.FillCircle(boss, 128 + face, 105, 5, Ink);
+        Paint.Line(boss, 56 + face, 84, 88 + face, 96, 7, Ink);
+        Paint.Line(boss, 140 + face, 84, 108 + face, 96, 7, Ink);
+        Paint.Fill(boss, Shape.RoundedRect(66 + face, 130, 64, 18, 8), Ink);
         for (int i = 0; i < 4; i++)
         {
-            float x = 72 + (i * 16);
+            float x = 72 + face + (i * 16);
             Paint.Fill(boss, Shape.Polygon(new(x, 130), new(x + 8, 130), new(x + 4, 140)), Color.White);
         }
 

@@ -23,6 +23,17 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--headless --battle 3", 3)]
+    [InlineData("--headless", null)]
+    public void ReadsTheBattleLevel(string line, int? level)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(level, o.Battle);
+    }
+
+    [Theory]
+    [InlineData("--battle", "--battle needs a value")]
+    [InlineData("--battle 0", "at least 1")]
     [InlineData("--fast", "unknown option '--fast'")]
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--frames --demo", "--frames needs a value")]

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tavix.Utilities.DesignPatterns;
 
 /// <summary>A piece of process-wide state that a test reset puts back to its first-use value.</summary>
@@ -24,8 +26,7 @@ public static class StaticState
 {
     private static readonly object Gate = new();
     private static readonly List<IStaticState> Lasting = new();
-    private static readonly List<WeakReference<IStaticState>> Passing = new();
-    private static int _passingPruneMark = 64;
+    private static readonly ConditionalWeakTable<IStaticState, object?> Passing = new();
 
     /// <summary>Registers state that lives as long as the process (a static slot, a class's static fields).</summary>
     public static void Register(IStaticState state)
@@ -53,19 +54,15 @@ public static class StaticState
         }
     }
 
-    /// <summary>Every registered piece and every bus still alive, in registration order.</summary>
+    /// <summary>Every registered piece, in registration order, then every bus still alive.</summary>
     public static IReadOnlyList<IStaticState> Snapshot()
     {
         lock (Gate)
         {
-            var all = new List<IStaticState>(Lasting.Count + Passing.Count);
-            all.AddRange(Lasting);
-            foreach (var weak in Passing)
+            var all = new List<IStaticState>(Lasting);
+            foreach (var pair in Passing)
             {
-                if (weak.TryGetTarget(out var state))
-                {
-                    all.Add(state);
-                }
+                all.Add(pair.Key);
             }
 
             return all;
@@ -75,16 +72,8 @@ public static class StaticState
     /// <summary>Registers a bus, held weakly so that a per-object bus goes with its object.</summary>
     internal static void RegisterBus(IStaticState bus)
     {
-        lock (Gate)
-        {
-            if (Passing.Count >= _passingPruneMark)
-            {
-                Passing.RemoveAll(static w => !w.TryGetTarget(out _));
-                _passingPruneMark = Math.Max(64, Passing.Count * 2);
-            }
-
-            Passing.Add(new WeakReference<IStaticState>(bus));
-        }
+        // The table forgets a bus by itself once nothing else holds it.
+        Passing.AddOrUpdate(bus, null);
     }
 
     /// <summary>The class whose static fields a registered reset puts back (its outermost class, for a lambda).</summary>

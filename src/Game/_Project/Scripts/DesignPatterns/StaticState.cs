@@ -12,15 +12,17 @@ public interface IStaticState
 }
 
 /// <summary>
-/// Every piece of process-wide state registers here when it is first made, so the test reset cannot miss one.
+/// Process-wide state registers here when it is first made, so that one reset (the tests') clears all of it.
 /// How a new piece gets registered:
 /// <list type="bullet">
-/// <item>an event bus (static or not) registers in its constructor: declare it as usual;</item>
-/// <item>a singleton base's slot, and <see cref="StaticSlot{T}"/>, register when made: hold a static instance in a
-/// <see cref="StaticSlot{T}"/>;</item>
-/// <item>any other static field: the class's static constructor calls <see cref="Register(Action)"/> with its reset.</item>
+/// <item>a bus (<see cref="EventBus"/>, <see cref="EventBus{T}"/>), static or not: nothing to do, its constructor does it;</item>
+/// <item>a singleton base's instance (<see cref="Singleton{T}"/>, <see cref="PersistentSingleton{T}"/>,
+/// <see cref="SimpleSingleton{T}"/>): nothing to do;</item>
+/// <item>a static reference to one object: declare it as a <see cref="StaticSlot{T}"/>;</item>
+/// <item>any other static field: the class's static constructor passes its reset to <see cref="Register(Action)"/>.</item>
 /// </list>
-/// Buses are held weakly (per-object buses come and go with their objects); everything else for the whole run.
+/// A test fails for any class of the game whose changeable static fields have no registered reset.
+/// Buses are held weakly, as per-object buses come and go with their objects; the rest for the whole run.
 /// </summary>
 public static class StaticState
 {

@@ -80,7 +80,7 @@ internal sealed class ContactTracker2D
         }
         else
         {
-            _previous.Seen[kept] = true;
+            _previous.Contacts[kept].Seen = true;
         }
 
         _current.Add(contact);
@@ -95,8 +95,9 @@ internal sealed class ContactTracker2D
         var previous = _previous;
         for (int i = 0; i < previous.Count; i++)
         {
-            ref Contact2D gone = ref previous.Contacts[i];
-            if (!previous.Seen[i]
+            ref var entry = ref previous.Contacts[i];
+            ref Contact2D gone = ref entry.Contact;
+            if (!entry.Seen
                 && gone.Kind == ContactKind.Trigger
                 && serialOfSlot[gone.SlotA] == gone.SerialA
                 && serialOfSlot[gone.SlotB] == gone.SerialB)
@@ -128,29 +129,20 @@ internal sealed class ContactTracker2D
     /// <summary>One step's contacts, with a list per older collider threaded through them.</summary>
     private sealed class Generation
     {
-        public Contact2D[] Contacts = new Contact2D[64];
-        public bool[] Seen = new bool[64];
+        public Entry[] Contacts = new Entry[64];
         public int Count;
 
-        private int[] _next = new int[64];
-
-        // Per slot: its latest contact, the serial it had then, and the stamp of the step that wrote them
-        // (a head from an older step is stale; nothing per slot needs resetting).
-        private int[] _head = Array.Empty<int>();
-        private int[] _headSerial = Array.Empty<int>();
-        private int[] _headStamp = Array.Empty<int>();
+        // Per slot: its latest contact, the serial it had then, and the stamp of the step that wrote them (a head
+        // from an older step is stale; nothing per slot needs resetting). Kept together: one look per contact.
+        private Head[] _heads = Array.Empty<Head>();
         private int _stamp = 1;
 
         public void EnsureSlots(int capacity)
         {
-            if (capacity <= _head.Length)
+            if (capacity > _heads.Length)
             {
-                return;
+                Array.Resize(ref _heads, capacity);
             }
-
-            Array.Resize(ref _head, capacity);
-            Array.Resize(ref _headSerial, capacity);
-            Array.Resize(ref _headStamp, capacity);
         }
 
         public void Clear()
@@ -163,35 +155,34 @@ internal sealed class ContactTracker2D
         {
             if (Count == Contacts.Length)
             {
-                int size = Count * 2;
-                Array.Resize(ref Contacts, size);
-                Array.Resize(ref Seen, size);
-                Array.Resize(ref _next, size);
+                Array.Resize(ref Contacts, Count * 2);
             }
 
             int index = Count++;
-            Contacts[index] = contact;
-            Seen[index] = false;
+            ref Entry entry = ref Contacts[index];
+            entry.Contact = contact;
+            entry.Seen = false;
 
             // Within one step a slot keeps its serial: no registration happens while contacts are found.
-            int slot = contact.SlotA;
-            _next[index] = _headStamp[slot] == _stamp ? _head[slot] : None;
-            _head[slot] = index;
-            _headSerial[slot] = contact.SerialA;
-            _headStamp[slot] = _stamp;
+            ref Head head = ref _heads[contact.SlotA];
+            entry.Next = head.Stamp == _stamp ? head.Index : None;
+            head.Index = index;
+            head.Serial = contact.SerialA;
+            head.Stamp = _stamp;
         }
 
         /// <summary>The index of the contact between the two, or none.</summary>
         public int Find(int slotA, int serialA, int slotB, int serialB)
         {
-            if (_headStamp[slotA] != _stamp || _headSerial[slotA] != serialA)
+            ref Head head = ref _heads[slotA];
+            if (head.Stamp != _stamp || head.Serial != serialA)
             {
                 return None;
             }
 
-            for (int i = _head[slotA]; i != None; i = _next[i])
+            for (int i = head.Index; i != None; i = Contacts[i].Next)
             {
-                ref Contact2D c = ref Contacts[i];
+                ref Contact2D c = ref Contacts[i].Contact;
                 if (c.SlotB == slotB && c.SerialB == serialB)
                 {
                     return i;
@@ -199,6 +190,24 @@ internal sealed class ContactTracker2D
             }
 
             return None;
+        }
+
+        public struct Entry
+        {
+            public Contact2D Contact;
+
+            /// <summary>The older collider's contact found before this one in the step, or none.</summary>
+            public int Next;
+
+            /// <summary>Found again by the step after.</summary>
+            public bool Seen;
+        }
+
+        private struct Head
+        {
+            public int Index;
+            public int Serial;
+            public int Stamp;
         }
     }
 }

@@ -456,16 +456,9 @@ public sealed class Physics2DWorld : IFrameSystem
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Visit(in GridEntry a, in GridEntry b)
         {
+            // The grids hand over only pairs whose bounding circles touch, which settles circle pairs.
             ProxyFlags either = a.Flags | b.Flags;
             if ((either & (ProxyFlags.Trigger | ProxyFlags.Body)) == 0)
-            {
-                return;
-            }
-
-            float dx = a.X - b.X;
-            float dy = a.Y - b.Y;
-            float reach = a.Extent + b.Extent;
-            if (!(dx * dx + dy * dy <= reach * reach))
             {
                 return;
             }

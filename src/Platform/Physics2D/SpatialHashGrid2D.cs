@@ -1,5 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Railguard.Platform.Physics2D;
 
@@ -58,6 +61,7 @@ internal interface ICircleVisitor : IGridVisitor
     void VisitInside(in GridEntry entry);
 }
 
+/// <summary>A pair search: the grids hand over only pairs whose bounding circles touch.</summary>
 internal interface IPairVisitor
 {
     void Visit(in GridEntry a, in GridEntry b);
@@ -349,10 +353,7 @@ internal sealed class SpatialHashGrid2D
                 for (int i = 0; i < n; i++)
                 {
                     ref GridEntry a = ref entries[i];
-                    for (int j = i + 1; j < n; j++)
-                    {
-                        visitor.Visit(in a, in entries[j]);
-                    }
+                    VisitNear(in a, ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entries), i + 1), n - i - 1, ref visitor);
 
                     // Half of the eight neighbours (right, and the row above), so each neighbouring pair of cells
                     // is met from one side only; and only those the entry's reach crosses into.
@@ -389,7 +390,7 @@ internal sealed class SpatialHashGrid2D
             ref GridEntry big = ref _oversize[i];
             for (int j = i + 1; j < _oversizeCount; j++)
             {
-                visitor.Visit(in big, in _oversize[j]);
+                VisitIfNear(in big, in _oversize[j], ref visitor);
             }
 
             VisitAround(in big, ref visitor, bigFirst: true);
@@ -442,7 +443,7 @@ internal sealed class SpatialHashGrid2D
             ref GridEntry big = ref _oversize[i];
             for (int j = 0; j < other._oversizeCount; j++)
             {
-                visitor.Visit(in big, in other._oversize[j]);
+                VisitIfNear(in big, in other._oversize[j], ref visitor);
             }
 
             other.VisitAround(in big, ref visitor, bigFirst: true);
@@ -564,11 +565,11 @@ internal sealed class SpatialHashGrid2D
                 {
                     if (bigFirst)
                     {
-                        visitor.Visit(in big, in entries![k]);
+                        VisitIfNear(in big, in entries![k], ref visitor);
                     }
                     else
                     {
-                        visitor.Visit(in entries![k], in big);
+                        VisitIfNear(in entries![k], in big, ref visitor);
                     }
                 }
             }
@@ -587,11 +588,70 @@ internal sealed class SpatialHashGrid2D
             return;
         }
 
-        var entries = bucket.Entries!;
-        for (int j = 0; j < m; j++)
+        VisitNear(in a, ref MemoryMarshal.GetArrayDataReference(bucket.Entries!), m, ref visitor);
+    }
+
+    /// <summary>
+    /// Pairs <paramref name="a"/> with each of the <paramref name="count"/> entries from <paramref name="first"/>
+    /// on whose bounding circle its own touches, four at a time where 128-bit vectors exist. The test is the
+    /// same sums as <see cref="IsNear"/>, so both ways agree at the rim.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void VisitNear<TVisitor>(in GridEntry a, ref GridEntry first, int count, ref TVisitor visitor)
+        where TVisitor : struct, IPairVisitor
+    {
+        int j = 0;
+        if (Sse.IsSupported && count >= 4)
         {
-            visitor.Visit(in a, in entries[j]);
+            var ax = Vector128.Create(a.X);
+            var ay = Vector128.Create(a.Y);
+            var ae = Vector128.Create(a.Extent);
+            for (; j + 4 <= count; j += 4)
+            {
+                // Four entries of (x, y, extent, slot) turned into columns of x, of y and of extent.
+                ref float block = ref Unsafe.As<GridEntry, float>(ref Unsafe.Add(ref first, j));
+                var e0 = Vector128.LoadUnsafe(ref block);
+                var e1 = Vector128.LoadUnsafe(ref block, 4);
+                var e2 = Vector128.LoadUnsafe(ref block, 8);
+                var e3 = Vector128.LoadUnsafe(ref block, 12);
+                var low01 = Sse.UnpackLow(e0, e1);
+                var low23 = Sse.UnpackLow(e2, e3);
+                var dx = Sse.MoveLowToHigh(low01, low23) - ax;
+                var dy = Sse.MoveHighToLow(low23, low01) - ay;
+                var reach = Sse.MoveLowToHigh(Sse.UnpackHigh(e0, e1), Sse.UnpackHigh(e2, e3)) + ae;
+                uint near = Vector128.LessThanOrEqual(dx * dx + dy * dy, reach * reach).ExtractMostSignificantBits();
+                while (near != 0)
+                {
+                    visitor.Visit(in a, in Unsafe.Add(ref first, j + BitOperations.TrailingZeroCount(near)));
+                    near &= near - 1;
+                }
+            }
         }
+
+        for (; j < count; j++)
+        {
+            VisitIfNear(in a, in Unsafe.Add(ref first, j), ref visitor);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void VisitIfNear<TVisitor>(in GridEntry a, in GridEntry b, ref TVisitor visitor)
+        where TVisitor : struct, IPairVisitor
+    {
+        if (IsNear(in a, in b))
+        {
+            visitor.Visit(in a, in b);
+        }
+    }
+
+    /// <summary>Whether the bounding circles of two entries touch (not a number never does).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsNear(in GridEntry a, in GridEntry b)
+    {
+        float dx = b.X - a.X;
+        float dy = b.Y - a.Y;
+        float reach = b.Extent + a.Extent;
+        return dx * dx + dy * dy <= reach * reach;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -100,9 +100,8 @@ internal sealed class SpatialHashGrid2D
     // The least room a spare has; it only grows.
     private int _spareSize;
     private int _occupiedCount;
-    private int[] _bucketOf = Array.Empty<int>();
-    private int[] _indexOf = Array.Empty<int>();
-    private ProxyFlags[] _flagsOf = Array.Empty<ProxyFlags>();
+    // Per slot: where its entry is and its kind, side by side (one look per update).
+    private Place[] _places = Array.Empty<Place>();
     private GridEntry[] _oversize = new GridEntry[4];
     private int _oversizeCount;
     private int _gridCount;
@@ -137,17 +136,15 @@ internal sealed class SpatialHashGrid2D
     /// <summary>Makes room for slots below <paramref name="capacity"/>.</summary>
     public void EnsureSlots(int capacity)
     {
-        int old = _bucketOf.Length;
+        int old = _places.Length;
         if (capacity <= old)
         {
             return;
         }
 
         int size = Math.Max(capacity, Math.Max(16, old * 2));
-        Array.Resize(ref _bucketOf, size);
-        Array.Resize(ref _indexOf, size);
-        Array.Resize(ref _flagsOf, size);
-        Array.Fill(_bucketOf, Absent, old, size - old);
+        Array.Resize(ref _places, size);
+        Array.Fill(_places, new Place { Bucket = Absent }, old, size - old);
     }
 
     /// <summary>Inserts the entry, or updates the one of the same slot (moving it to another bucket if needed).</summary>
@@ -160,9 +157,10 @@ internal sealed class SpatialHashGrid2D
         // Entries off the map (infinite or not a number) join the oversize list, where every test is exact.
         bool placeable = entry.Extent <= _extentLimit && float.IsFinite(entry.X) && float.IsFinite(entry.Y);
         int target = placeable ? (cx & AxisMask) | ((cy & AxisMask) << AxisBits) : Oversize;
-        int current = _bucketOf[slot];
+        ref Place place = ref _places[slot];
+        int current = place.Bucket;
         ProxyFlags flags = entry.Flags;
-        if (current != Absent && IsActive(_flagsOf[slot]))
+        if (current != Absent && IsActive(place.Flags))
         {
             ActiveCount--;
         }
@@ -172,18 +170,18 @@ internal sealed class SpatialHashGrid2D
             ActiveCount++;
         }
 
-        _flagsOf[slot] = flags;
+        place.Flags = flags;
 
         if (current == target)
         {
             if (target == Oversize)
             {
-                _oversize[_indexOf[slot]] = entry;
+                _oversize[place.Index] = entry;
             }
             else
             {
                 ref Bucket bucket = ref _buckets[target];
-                bucket.Entries![_indexOf[slot]] = entry;
+                bucket.Entries![place.Index] = entry;
                 NoteCell(ref bucket, cx, cy);
                 NoteExtent(entry.Extent);
             }
@@ -203,7 +201,7 @@ internal sealed class SpatialHashGrid2D
                 Array.Resize(ref _oversize, _oversize.Length * 2);
             }
 
-            _indexOf[slot] = _oversizeCount;
+            place.Index = _oversizeCount;
             _oversize[_oversizeCount++] = entry;
         }
         else
@@ -221,7 +219,7 @@ internal sealed class SpatialHashGrid2D
                 entries = Reserve(ref bucket, BucketRoom(n + 1));
             }
 
-            _indexOf[slot] = n;
+            place.Index = n;
             entries[n] = entry;
             bucket.Count = n + 1;
             if (n == 0)
@@ -238,26 +236,26 @@ internal sealed class SpatialHashGrid2D
             _gridCount++;
         }
 
-        _bucketOf[slot] = target;
+        place.Bucket = target;
     }
 
     public void Remove(int slot)
     {
-        if (slot >= _bucketOf.Length)
+        if (slot >= _places.Length)
         {
             return;
         }
 
-        int current = _bucketOf[slot];
+        int current = _places[slot].Bucket;
         if (current != Absent)
         {
-            if (IsActive(_flagsOf[slot]))
+            if (IsActive(_places[slot].Flags))
             {
                 ActiveCount--;
             }
 
             RemoveFrom(current, slot);
-            _bucketOf[slot] = Absent;
+            _places[slot].Bucket = Absent;
         }
     }
 
@@ -772,14 +770,14 @@ internal sealed class SpatialHashGrid2D
 
     private void RemoveFrom(int bucketIndex, int slot)
     {
-        int index = _indexOf[slot];
+        int index = _places[slot].Index;
         if (bucketIndex == Oversize)
         {
             int last = --_oversizeCount;
             if (index != last)
             {
                 _oversize[index] = _oversize[last];
-                _indexOf[_oversize[index].Slot] = index;
+                _places[_oversize[index].Slot].Index = index;
             }
 
             return;
@@ -791,7 +789,7 @@ internal sealed class SpatialHashGrid2D
         if (index != lastIndex)
         {
             entries[index] = entries[lastIndex];
-            _indexOf[entries[index].Slot] = index;
+            _places[entries[index].Slot].Index = index;
         }
 
         if (lastIndex == 0)
@@ -819,6 +817,16 @@ internal sealed class SpatialHashGrid2D
         {
             ResetBounds();
         }
+    }
+
+    private struct Place
+    {
+        /// <summary>The bucket of the slot's entry, <see cref="Oversize"/>, or <see cref="Absent"/>.</summary>
+        public int Bucket;
+
+        /// <summary>Its place in that bucket or in the oversize list.</summary>
+        public int Index;
+        public ProxyFlags Flags;
     }
 
     private struct Bucket

@@ -22,6 +22,8 @@ public static class GameEntry
         var combat = CombatContent.Load(options.ConfigFolder, unitStats);
         var templates = new UnitTemplates(unitStats, new UnitAnimationAssets());
         combat.AddUnitTemplates(templates);
+        BaseTemplate.AddTo(combat, unitStats);
+        TrainTemplates.AddTo(combat.Templates);
         var catalogue = combat.LoadCatalogue();
         var autoPlay = options.Battle is int level ? new AutoPlay(level) : null;
         world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug) { Catalogue = catalogue }.Build(scene));

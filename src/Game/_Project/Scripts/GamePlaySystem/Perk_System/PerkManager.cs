@@ -8,6 +8,9 @@ public class PerkManager : Component
     /// <summary>Announces a chosen stat card.</summary>
     public static readonly EventBus<StatBuffPerkCardConfig> OnChosenStatPerk = new();
 
+    /// <summary>Announces a chosen buff-item card.</summary>
+    public static readonly EventBus<BuffItemPerkCardConfig> OnChosenBuffItemPerk = new();
+
     private readonly List<StatBuffPerkCardConfig> _perkCardsSelected = new();
 
     /// <summary>The battle's chosen stat cards for <paramref name="target"/>, in pick order, repeats included.</summary>

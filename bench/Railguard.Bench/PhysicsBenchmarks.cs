@@ -58,12 +58,9 @@ public class PhysicsOverlapBenchmarks
     private Vector2[] _centers = null!;
     private int[] _masks = null!;
 
-    private DynamicTreeBroadPhase<int> _aether = null!;
+    private AetherLayeredTree _aether = null!;
+    private AetherLayeredTree _aetherPerLayer = null!;
     private Vector2[] _unitPositions = null!;
-    private int[] _unitLayers = null!;
-    private BroadPhaseQueryCallback _aetherCallback = null!;
-    private Vector2 _aetherCenter;
-    private int _aetherMask;
 
     [Params("Even", "Battle")]
     public string Scenario { get; set; } = "Even";
@@ -78,22 +75,19 @@ public class PhysicsOverlapBenchmarks
         _host = new HeadlessHost();
         _physics = Physics2DWorld.Of(_host.World);
         _unitPositions = new Vector2[PhysicsField.UnitCount];
-        _unitLayers = new int[PhysicsField.UnitCount];
-        _aether = new DynamicTreeBroadPhase<int>();
+        _aether = new AetherLayeredTree(perLayer: false);
+        _aetherPerLayer = new AetherLayeredTree(perLayer: true);
         for (int i = 0; i < PhysicsField.UnitCount; i++)
         {
             Vector2 p = PhysicsField.RandomPoint(random);
             PhysicsField.Unit(i, p, LayerOf(i));
             _unitPositions[i] = p;
-            _unitLayers[i] = LayerOf(i);
-            var box = new AABB(new AetherVector2(p.X - PhysicsField.UnitRadius, p.Y - PhysicsField.UnitRadius), new AetherVector2(p.X + PhysicsField.UnitRadius, p.Y + PhysicsField.UnitRadius));
-            int id = _aether.AddProxy(ref box);
-            int index = i;
-            _aether.SetProxy(id, ref index);
+            _aether.Add(p, PhysicsField.UnitRadius, LayerOf(i));
+            _aetherPerLayer.Add(p, PhysicsField.UnitRadius, LayerOf(i));
         }
 
-        // The broadphase sorts its new proxies out on its first pair update.
-        _aether.UpdatePairs(static (_, _) => { });
+        _aether.Settle();
+        _aetherPerLayer.Settle();
 
         _centers = new Vector2[QueryCount];
         _masks = new int[QueryCount];
@@ -105,7 +99,6 @@ public class PhysicsOverlapBenchmarks
             _masks[i] = PhysicsLayers.Mask(searchesHeroes ? PhysicsField.PlayerLayer : PhysicsField.EnemyLayer);
         }
 
-        _aetherCallback = AetherVisit;
         _ownResults = new List<Collider2D>[QueryCount];
         for (int i = 0; i < QueryCount; i++)
         {
@@ -114,9 +107,10 @@ public class PhysicsOverlapBenchmarks
 
         long ours = Railguard_OverlapCircle();
         long theirs = Aether_Query();
-        if (ours != theirs)
+        long theirsPerLayer = Aether_Query_TreePerLayer();
+        if (ours != theirs || ours != theirsPerLayer)
         {
-            throw new InvalidOperationException($"The two searches disagree: {ours} hits against {theirs}.");
+            throw new InvalidOperationException($"The searches disagree: {ours} hits against {theirs} and {theirsPerLayer}.");
         }
 
         Console.WriteLine($"// {Scenario}: {ours} hits over {QueryCount} queries ({ours / (double)QueryCount:F1} per query)");
@@ -173,37 +167,33 @@ public class PhysicsOverlapBenchmarks
         return _physics.ColliderCount;
     }
 
-    /// <summary>The same queries on Aether's dynamic tree: a box query, then the same layer and circle tests.</summary>
+    /// <summary>
+    /// The same queries on Aether's dynamic tree, one tree for every layer: a box query, then the same layer and
+    /// circle tests. The tree walks past the other layer's units, which our world never sees.
+    /// </summary>
     [Benchmark(Baseline = true)]
     public long Aether_Query()
     {
         long hits = 0;
         for (int i = 0; i < _centers.Length; i++)
         {
-            _aetherMask = _masks[i];
-            _aetherResults.Clear();
-            _aetherCenter = _centers[i];
-            var box = new AABB(new AetherVector2(_aetherCenter.X - QueryRadius, _aetherCenter.Y - QueryRadius), new AetherVector2(_aetherCenter.X + QueryRadius, _aetherCenter.Y + QueryRadius));
-            _aether.Query(_aetherCallback, ref box);
-            hits += _aetherResults.Count;
+            hits += _aether.Query(_centers[i], QueryRadius, _masks[i]);
         }
 
         return hits;
     }
 
-    private bool AetherVisit(int proxyId)
+    /// <summary>As above with one tree per layer, as our world keeps one grid per layer: the like-for-like figure.</summary>
+    [Benchmark]
+    public long Aether_Query_TreePerLayer()
     {
-        int index = _aether.GetProxy(proxyId);
-        if ((_aetherMask & (1 << _unitLayers[index])) != 0)
+        long hits = 0;
+        for (int i = 0; i < _centers.Length; i++)
         {
-            float reach = QueryRadius + PhysicsField.UnitRadius;
-            if (Vector2.DistanceSquared(_unitPositions[index], _aetherCenter) <= reach * reach)
-            {
-                _aetherResults.Add(index);
-            }
+            hits += _aetherPerLayer.Query(_centers[i], QueryRadius, _masks[i]);
         }
 
-        return true;
+        return hits;
     }
 }
 

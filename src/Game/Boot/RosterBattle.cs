@@ -35,7 +35,7 @@ internal sealed class RosterBattle : Component
 
     protected override void OnStart()
     {
-        var spawner = PersistentSingleton<Spawner>.Instance;
+        var spawner = PersistentSingleton<Spawner>.For(this);
         if (Templates == null || spawner == null)
         {
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railguard.Platform.Serialization;
 
 namespace Railguard.Platform.Physics2D;
 
@@ -8,7 +9,7 @@ namespace Railguard.Platform.Physics2D;
 /// </summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    private Vector2 _size = Vector2.One;
+    [Authored] private Vector2 _size = Vector2.One;
 
     public Vector2 Size
     {

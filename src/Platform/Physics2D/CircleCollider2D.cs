@@ -1,11 +1,12 @@
 using System.Numerics;
+using Railguard.Platform.Serialization;
 
 namespace Railguard.Platform.Physics2D;
 
 /// <summary>A circle collider. Its world radius is <see cref="Radius"/> times the larger of |x| and |y| of the object's world scale.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    private float _radius = 0.5f;
+    [Authored] private float _radius = 0.5f;
 
     public float Radius
     {

@@ -141,6 +141,22 @@ internal sealed class CircleColumns2D
     }
 
     /// <summary>
+    /// Takes in every entry of <paramref name="other"/>, whose slots must all be new here; the next sweep lays the
+    /// columns out anew. Columns that stand for several layers start so, from those layers' columns.
+    /// </summary>
+    public void Include(CircleColumns2D other)
+    {
+        EnsureSlots(other._members.Length << 6);
+        for (int w = 0; w < other._members.Length; w++)
+        {
+            _members[w] |= other._members[w];
+        }
+
+        Count += other.Count;
+        IsCurrent = false;
+    }
+
+    /// <summary>
     /// Reads the places of the entries from <paramref name="shapes"/> (the shape of each slot, as of its last
     /// sync, which the entries were made from) after <see cref="MarkMoved"/>. The lanes are in slot order, so the
     /// shapes are read front to back.

@@ -5,8 +5,9 @@ namespace Railguard.Platform.Physics2D;
 
 /// <summary>
 /// Circle overlap queries over the layered grid: the slots of every entry on a layer of the mask whose shape
-/// overlaps the circle, in slot order. A query of one layer that sweeps that layer's columns finds its hits in
-/// order already; any other marks them in a bit per slot and reads the bits out in order.
+/// overlaps the circle, in slot order. A sweep of one layer's columns, or of the columns a mask of several
+/// layers keeps, finds its hits in order already; any other query marks them in a bit per slot and reads the bits
+/// out in order.
 /// </summary>
 internal sealed class CircleSearch2D
 {
@@ -56,6 +57,12 @@ internal sealed class CircleSearch2D
                 return new ReadOnlySpan<int>(_hits, 0, count);
             }
         }
+        else if (AllPreferSweep(layers, x, y, radius) && _grid.MaskColumns(layerMask, shapes) is { } columns)
+        {
+            // The mask's own columns hold every layer of it in slot order: the hits come out in order.
+            int count = columns.Sweep(x, y, radius, _hits, ref test);
+            return new ReadOnlySpan<int>(_hits, 0, count);
+        }
 
         var visitor = new CircleVisitor(x, y, radius, shapes, _bits);
         while (layers != 0)
@@ -73,6 +80,21 @@ internal sealed class CircleSearch2D
         }
 
         return new ReadOnlySpan<int>(_hits, 0, TakeBits((slotLimit + 63) >> 6));
+    }
+
+    private bool AllPreferSweep(int layers, float x, float y, float radius)
+    {
+        while (layers != 0)
+        {
+            int layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            if (!_grid.PrefersSweep(layer, x, y, radius))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Moves the hit bits, in slot order, into the hit list, clearing them; returns the count.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railguard.Platform.Scenes;
+using Railguard.Platform.Serialization;
 
 namespace Railguard.Platform.Physics2D;
 
@@ -11,8 +12,9 @@ namespace Railguard.Platform.Physics2D;
 /// </summary>
 public abstract class Collider2D : Component
 {
-    private bool _isTrigger;
-    private Vector2 _offset;
+    // Authored: template copies keep their shape's settings.
+    [Authored] private bool _isTrigger;
+    [Authored] private Vector2 _offset;
     private ContactReceivers? _receivers;
 
     private protected Collider2D()

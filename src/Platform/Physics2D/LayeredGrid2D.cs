@@ -7,10 +7,19 @@ namespace Railguard.Platform.Physics2D;
 /// only the layers of its mask, and the contact search only pairs up layers that the collision matrix lets
 /// collide, so neither pays for entries it would filter out. A circle query that covers much of a layer sweeps
 /// its columns instead of walking its grid.
+/// <para>
+/// A mask of several layers that is swept gets columns of its own, holding the entries of all its layers in slot
+/// order: one sweep then finds the hits of every layer already in order, where sweeping the layers one by one
+/// would leave them to be merged. Such columns are made on first use, for a few masks only (a game asks with a
+/// handful), and kept in step with the layers' entries from then on.
+/// </para>
 /// </summary>
 internal sealed class LayeredGrid2D
 {
     private const int Absent = -1;
+
+    // Masks of several layers that get columns of their own; later masks go through the layers one by one.
+    private const int MaxMaskColumns = 8;
 
     // A layer of at most this many entries is always swept: a sweep of it costs less than a grid walk's set-up.
     private const int SmallLayer = CircleColumns2D.Lanes * 32;
@@ -25,6 +34,12 @@ internal sealed class LayeredGrid2D
 
     // Layers whose grid holds at least one entry.
     private int _usedMask;
+
+    // The columns of masks of several layers, by mask, and the layers that any of those masks covers.
+    private readonly int[] _maskOf = new int[MaxMaskColumns];
+    private readonly CircleColumns2D[] _maskColumns = new CircleColumns2D[MaxMaskColumns];
+    private int _maskColumnCount;
+    private int _maskedLayers;
 
     public LayeredGrid2D(float cellSize)
     {
@@ -64,6 +79,11 @@ internal sealed class LayeredGrid2D
             layers &= layers - 1;
             _columns[layer]!.MarkMoved();
         }
+
+        for (int i = 0; i < _maskColumnCount; i++)
+        {
+            _maskColumns[i].MarkMoved();
+        }
     }
 
     /// <summary>Inserts or updates the entry of its slot, in the grid of <paramref name="layer"/>.</summary>
@@ -83,6 +103,11 @@ internal sealed class LayeredGrid2D
         {
             // (A move within the layer after BeginMoves is read at the next sweep.)
             columns.Set(entry);
+        }
+
+        if ((_maskedLayers & (1 << layer)) != 0)
+        {
+            SetInMasks(in entry, layer, joins: old != layer);
         }
 
         _layerOf[slot] = layer;
@@ -135,6 +160,58 @@ internal sealed class LayeredGrid2D
     public CircleColumns2D Columns(int layer, WorldShape2D[] shapes)
     {
         var columns = _columns[layer]!;
+        if (!columns.IsCurrent)
+        {
+            columns.Rebuild(shapes);
+        }
+        else if (columns.HasMoved)
+        {
+            columns.ReadPlaces(shapes);
+        }
+
+        return columns;
+    }
+
+    /// <summary>
+    /// The columns of <paramref name="layerMask"/>, a mask of several layers, made on first use and brought up to
+    /// date as <see cref="Columns"/> does; null once the few masks that get columns are taken.
+    /// </summary>
+    public CircleColumns2D? MaskColumns(int layerMask, WorldShape2D[] shapes)
+    {
+        CircleColumns2D? columns = null;
+        for (int i = 0; i < _maskColumnCount; i++)
+        {
+            if (_maskOf[i] == layerMask)
+            {
+                columns = _maskColumns[i];
+                break;
+            }
+        }
+
+        if (columns == null)
+        {
+            if (_maskColumnCount == MaxMaskColumns)
+            {
+                return null;
+            }
+
+            columns = new CircleColumns2D();
+            int layers = layerMask;
+            while (layers != 0)
+            {
+                int layer = BitOperations.TrailingZeroCount(layers);
+                layers &= layers - 1;
+                if (_columns[layer] is { } own)
+                {
+                    columns.Include(own);
+                }
+            }
+
+            _maskOf[_maskColumnCount] = layerMask;
+            _maskColumns[_maskColumnCount++] = columns;
+            _maskedLayers |= layerMask;
+        }
+
         if (!columns.IsCurrent)
         {
             columns.Rebuild(shapes);
@@ -201,9 +278,41 @@ internal sealed class LayeredGrid2D
         var grid = _layers[layer]!;
         grid.Remove(slot);
         _columns[layer]!.Remove(slot);
+        if ((_maskedLayers & (1 << layer)) != 0)
+        {
+            for (int i = 0; i < _maskColumnCount; i++)
+            {
+                if ((_maskOf[i] & (1 << layer)) != 0)
+                {
+                    _maskColumns[i].Remove(slot);
+                }
+            }
+        }
+
         if (grid.Count == 0)
         {
             _usedMask &= ~(1 << layer);
+        }
+    }
+
+    /// <summary>
+    /// Sets the entry in the columns of every mask that covers its layer. <paramref name="joins"/> says that it
+    /// was in none of them a moment ago (new, or just taken out of its old layer's).
+    /// </summary>
+    private void SetInMasks(in GridEntry entry, int layer, bool joins)
+    {
+        for (int i = 0; i < _maskColumnCount; i++)
+        {
+            if ((_maskOf[i] & (1 << layer)) == 0)
+            {
+                continue;
+            }
+
+            var columns = _maskColumns[i];
+            if (joins || !columns.HasMoved)
+            {
+                columns.Set(entry);
+            }
         }
     }
 }

@@ -153,6 +153,9 @@ public sealed class Physics2DWorld : IFrameSystem
         collider.Serial = _serials[slot];
         collider.Physics = this;
 
+        // Made now rather than at the collider's first contact, which would allocate in the middle of a step.
+        _ = collider.Receivers;
+
         var body = collider.SceneObject.GetComponent<RigidBody2D>();
         if (body != null && ReferenceEquals(body.Physics, this))
         {

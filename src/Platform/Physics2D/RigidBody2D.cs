@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railguard.Platform.Scenes;
+using Railguard.Platform.Serialization;
 
 namespace Railguard.Platform.Physics2D;
 
@@ -19,10 +20,17 @@ public enum RigidBodyKind2D
 /// </summary>
 public sealed class RigidBody2D : Component
 {
-    private float _mass = 1f;
+    // Authored: template copies keep their body's settings.
+    [Authored] private float _mass = 1f;
+    [Authored] private RigidBodyKind2D _kind = RigidBodyKind2D.Dynamic;
+    [Authored] private float _gravityScale;
     private readonly List<Collider2D> _colliders = new(1);
 
-    public RigidBodyKind2D Kind { get; set; } = RigidBodyKind2D.Dynamic;
+    public RigidBodyKind2D Kind
+    {
+        get => _kind;
+        set => _kind = value;
+    }
 
     /// <summary>The object's world position in the plane. Setting it moves the object (keeping z) and its colliders at once.</summary>
     public Vector2 Position
@@ -59,7 +67,11 @@ public sealed class RigidBody2D : Component
     }
 
     /// <summary>Share of the world's gravity applied to a dynamic body; 0 by default (the game is seen from above).</summary>
-    public float GravityScale { get; set; }
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set => _gravityScale = value;
+    }
 
     internal Physics2DWorld? Physics { get; set; }
 

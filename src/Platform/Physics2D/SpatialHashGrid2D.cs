@@ -86,7 +86,15 @@ internal sealed class SpatialHashGrid2D
 
     // Per row of the table, one bit per column whose bucket holds entries: searches step over empty buckets.
     private readonly ulong[] _rowOccupancy = new ulong[Axis];
-    private int[] _occupied = new int[16];
+    // The buckets that hold entries, in no order; as many places as buckets, so it never grows.
+    private readonly int[] _occupied = new int[BucketCount];
+
+    // Entry arrays of buckets that emptied, for buckets that fill (only occupied buckets hold one).
+    private readonly GridEntry[]?[] _spares = new GridEntry[]?[BucketCount];
+    private int _spareCount;
+
+    // The least room a spare has; it only grows.
+    private int _spareSize;
     private int _occupiedCount;
     private int[] _bucketOf = Array.Empty<int>();
     private int[] _indexOf = Array.Empty<int>();
@@ -198,19 +206,19 @@ internal sealed class SpatialHashGrid2D
         {
             ref Bucket bucket = ref _buckets[target];
             int n = bucket.Count;
-            if (bucket.Entries == null)
+            var entries = bucket.Entries;
+            if (entries == null)
             {
-                // Room for twice the average load, so that buckets rarely grow later.
-                int average = _gridCount / Math.Max(1, _occupiedCount);
-                bucket.Entries = new GridEntry[(int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(8, 2 * average + 1))];
+                entries = bucket.Entries = TakeSpare(BucketRoom(1));
             }
-            else if (n == bucket.Entries.Length)
+
+            if (entries.Length < BucketRoom(n + 1))
             {
-                Array.Resize(ref bucket.Entries, n * 2);
+                entries = Reserve(ref bucket, BucketRoom(n + 1));
             }
 
             _indexOf[slot] = n;
-            bucket.Entries[n] = entry;
+            entries[n] = entry;
             bucket.Count = n + 1;
             if (n == 0)
             {
@@ -649,13 +657,55 @@ internal sealed class SpatialHashGrid2D
         _maxExtent = 0f;
     }
 
-    private void AddOccupied(int index, ref Bucket bucket)
+    /// <summary>
+    /// The room a bucket that must hold <paramref name="needed"/> entries gets: at least twice the average load
+    /// of the occupied buckets and a margin, so that moving entries, which pile up in one bucket or another now
+    /// and then, settle into buckets that no longer grow. A bucket made while the grid filled up, when the
+    /// average was lower, is brought up to this the next time an entry moves into it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int BucketRoom(int needed) => Math.Max(needed, 2 * (_gridCount / Math.Max(1, _occupiedCount)) + 16);
+
+    private static GridEntry[] Reserve(ref Bucket bucket, int room)
     {
-        if (_occupiedCount == _occupied.Length)
+        int size = (int)BitOperations.RoundUpToPowerOf2((uint)room);
+        Array.Resize(ref bucket.Entries, Math.Max(size, bucket.Entries!.Length * 2));
+        return bucket.Entries;
+    }
+
+    /// <summary>
+    /// Room for a bucket that starts to fill: one given back by a bucket that emptied, else new. When none is
+    /// left, an eighth more than the buckets now in use are made at once, so that the number of buckets in use,
+    /// which wanders as entries move, seldom finds the spares used up again.
+    /// </summary>
+    private GridEntry[] TakeSpare(int room)
+    {
+        int size = (int)BitOperations.RoundUpToPowerOf2((uint)room);
+        if (size > _spareSize)
         {
-            Array.Resize(ref _occupied, _occupiedCount * 2);
+            // Buckets now get more room than the spares have: they would only be grown again.
+            Array.Clear(_spares, 0, _spareCount);
+            _spareCount = 0;
+            _spareSize = size;
         }
 
+        if (_spareCount == 0)
+        {
+            size = _spareSize;
+            int extra = Math.Min(_occupiedCount / 8, _spares.Length - 1);
+            for (int i = 0; i <= extra; i++)
+            {
+                _spares[_spareCount++] = new GridEntry[size];
+            }
+        }
+
+        var entries = _spares[--_spareCount]!;
+        _spares[_spareCount] = null;
+        return entries;
+    }
+
+    private void AddOccupied(int index, ref Bucket bucket)
+    {
         bucket.OccupiedIndex = _occupiedCount;
         _occupied[_occupiedCount++] = index;
     }
@@ -693,6 +743,16 @@ internal sealed class SpatialHashGrid2D
             int moved = _occupied[--_occupiedCount];
             _occupied[place] = moved;
             _buckets[moved].OccupiedIndex = place;
+
+            // The emptied bucket's room goes to the next bucket that fills: moving entries keep reaching cells
+            // never used before, which then take room given back rather than make more. Room smaller than the
+            // spares' is let go instead, so that what goes round settles at the working size.
+            if (entries.Length >= _spareSize)
+            {
+                _spares[_spareCount++] = entries;
+            }
+
+            bucket.Entries = null;
         }
 
         if (--_gridCount == 0)

@@ -218,6 +218,42 @@ public sealed class AnimationBackEndTests : IDisposable
         Assert.Equal(0, hits);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EachFamilySkeletonCarriesTheUnitAnimations(int familyIndex)
+    {
+        var family = (UnitAnimationFamily)familyIndex;
+        var data = _assets.Skeleton(family);
+        Assert.Same(data, _assets.Skeleton(family));
+        Assert.NotNull(data.FindBone(UnitAnimationAssets.BodyBone));
+
+        string Events(string name) => string.Join(",", data.FindAnimation(name)!.Events.Select(e => $"{e.Name}@{e.Time}"));
+        Assert.Equal("atk@0.25", Events("attack"));
+        Assert.Equal("buff@0.4", Events("buff"));
+        Assert.All(new[] { "idle", "walk", "hit", "death" }, name => Assert.Equal("", Events(name)));
+        Assert.Equal(0.25f, data.FindAnimation("hit")!.Duration);
+    }
+
+    [Fact]
+    public void TheSmallEnemiesPlayOnTheAnimatorAndEveryOtherKindOnASkeleton()
+    {
+        var animated = Enum.GetValues<Tavix.Utilities.GamePlaySystem.PerkTarget>().Where(UnitAnimationAssets.UsesAnimator);
+        Assert.Equal(
+            new[] { "BaseEnemy", "StrongerEnemey", "FastEnemy", "MiniSplittingEnemy", "Elte_MiniSummonEnemy" },
+            animated.Select(k => k.ToString()));
+
+        var layer = _assets.EnemyController.Layers[0];
+        Assert.Equal("idle", layer.DefaultState.Name);
+        Assert.Equal(new[] { "idle", "walk", "atack", "death", "gethit" }, layer.States.Select(st => st.Name));
+        var attack = layer.States[2].Clip;
+        Assert.Equal(0.6f, attack.Length);
+        Assert.Equal("OnAnimationAttack@0.3", string.Join(",", attack.Events.Select(e => $"{e.FunctionName}@{e.Time}")));
+        Assert.Equal(0.3f, layer.States[4].Clip.Length);
+        Assert.True(layer.States[0].Clip.Loop && layer.States[1].Clip.Loop);
+    }
+
     [Fact]
     public void TheVisualFollowsTheBodyBone()
     {

@@ -13,6 +13,7 @@ public sealed class CircleSearchTests : Physics2DFixture
 {
     private const int Layers = 4;
     private static readonly CircleSearchMode[] Modes = { CircleSearchMode.Grid, CircleSearchMode.Sweep, CircleSearchMode.Auto };
+    private static readonly int[] SeveralLayers = { 0b0011, 0b0110, 0b1101, PhysicsLayers.All };
 
     private readonly List<Collider2D> _all = new();
     private readonly Random _random = new(1234);
@@ -193,7 +194,14 @@ public sealed class CircleSearchTests : Physics2DFixture
                 1 => _random.NextSingle() * 4f,
                 _ => _random.NextSingle() * 15f,
             };
-            int mask = _random.Next(4) == 0 ? _random.Next() : PhysicsLayers.Mask(_random.Next(Layers));
+            // Masks of several layers mostly from a few, as a game asks, so that the columns such masks keep are
+            // held to the answer through every change; now and then any mask at all.
+            int mask = _random.Next(8) switch
+            {
+                0 => _random.Next(),
+                1 or 2 => SeveralLayers[_random.Next(SeveralLayers.Length)],
+                _ => PhysicsLayers.Mask(_random.Next(Layers)),
+            };
             var expected = PlainSearch(center, radius, mask);
             foreach (var mode in Modes)
             {

@@ -70,6 +70,63 @@ public class OverlapCircleTests : Physics2DFixture
     }
 
     [Fact]
+    public void AMaskOfSeveralLayersListsTheHitsOfAllItsLayersInSlotOrder()
+    {
+        // Layers interleaved in registration order, spread over several cells.
+        int[] layers = { 1, 2, 1, 3, 2, 2, 1, 3 };
+        var colliders = new CircleCollider2D[layers.Length];
+        for (int i = 0; i < layers.Length; i++)
+        {
+            colliders[i] = Circle($"c{i}", new Vector2(4f - i, (i % 3) - 1f), layer: layers[i]);
+        }
+
+        int oneAndTwo = PhysicsLayers.Mask(1, 2);
+        Assert.Equal(new[] { "c0", "c1", "c2", "c4", "c5", "c6" }, Names(Vector2.Zero, 10f, oneAndTwo));
+        Assert.Equal(new[] { "c1", "c3", "c4", "c5", "c7" }, Names(Vector2.Zero, 10f, PhysicsLayers.Mask(2, 3)));
+        Assert.Equal(new[] { "c1", "c2", "c4" }, Names(new Vector2(1f, 0f), 1.6f, oneAndTwo));
+
+        // Moves keep the order; a collider moved to another layer of the mask keeps its place, one moved out goes.
+        colliders[0].Transform.Position = new Vector3(-3f, 3f, 0f);
+        colliders[2].SceneObject.Layer = 2;
+        colliders[4].SceneObject.Layer = 3;
+        FixedStep();
+        Assert.Equal(new[] { "c0", "c1", "c2", "c5", "c6" }, Names(Vector2.Zero, 10f, oneAndTwo));
+
+        // A newcomer takes the lowest free slot, and with it that place in the order; the one that left comes
+        // back last.
+        colliders[1].SceneObject.SetActive(false);
+        Circle("new", new Vector2(0f, 5f), layer: 1);
+        Assert.Equal(new[] { "c0", "new", "c2", "c5", "c6" }, Names(Vector2.Zero, 10f, oneAndTwo));
+        colliders[1].SceneObject.SetActive(true);
+        Assert.Equal(new[] { "c0", "new", "c2", "c5", "c6", "c1" }, Names(Vector2.Zero, 10f, oneAndTwo));
+    }
+
+    [Fact]
+    public void EveryMaskOfSeveralLayersKeepsToSlotOrderHoweverManyAreAsked()
+    {
+        const int layerCount = 5;
+        var layerOf = new List<int>();
+        for (int i = 0; i < 3 * layerCount; i++)
+        {
+            int layer = (i * 3) % layerCount;
+            layerOf.Add(layer);
+            Circle($"c{i}", new Vector2(i % 4, i / 4), layer: layer);
+        }
+
+        // Every mask of two or more of the five layers: more masks than get columns of their own.
+        for (int mask = 1; mask < 1 << layerCount; mask++)
+        {
+            if (BitOperations.PopCount((uint)mask) < 2)
+            {
+                continue;
+            }
+
+            var expected = Enumerable.Range(0, layerOf.Count).Where(i => (mask & (1 << layerOf[i])) != 0).Select(i => $"c{i}");
+            Assert.Equal(expected, Names(Vector2.Zero, 20f, mask));
+        }
+    }
+
+    [Fact]
     public void ALayerChangeIsSeenAfterTheNextStep()
     {
         var c = Circle("c", Vector2.Zero, layer: 1);

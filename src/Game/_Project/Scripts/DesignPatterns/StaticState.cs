@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tavix.Utilities.DesignPatterns;
 
 /// <summary>A piece of process-wide state that a test reset puts back to its first-use value.</summary>
@@ -10,22 +12,23 @@ public interface IStaticState
 }
 
 /// <summary>
-/// Every piece of process-wide state registers here when it is first made, so the test reset cannot miss one.
+/// Process-wide state registers here when it is first made, so that one reset (the tests') clears all of it.
 /// How a new piece gets registered:
 /// <list type="bullet">
-/// <item>an event bus (static or not) registers in its constructor: declare it as usual;</item>
-/// <item>a singleton base's slot, and <see cref="StaticSlot{T}"/>, register when made: hold a static instance in a
-/// <see cref="StaticSlot{T}"/>;</item>
-/// <item>any other static field: the class's static constructor calls <see cref="Register(Action)"/> with its reset.</item>
+/// <item>a bus (<see cref="EventBus"/>, <see cref="EventBus{T}"/>), static or not: nothing to do, its constructor does it;</item>
+/// <item>a singleton base's instance (<see cref="Singleton{T}"/>, <see cref="PersistentSingleton{T}"/>,
+/// <see cref="SimpleSingleton{T}"/>): nothing to do;</item>
+/// <item>a static reference to one object: declare it as a <see cref="StaticSlot{T}"/>;</item>
+/// <item>any other static field: the class's static constructor passes its reset to <see cref="Register(Action)"/>.</item>
 /// </list>
-/// Buses are held weakly (per-object buses come and go with their objects); everything else for the whole run.
+/// A test fails for any class of the game whose changeable static fields have no registered reset.
+/// Buses are held weakly, as per-object buses come and go with their objects; the rest for the whole run.
 /// </summary>
 public static class StaticState
 {
     private static readonly object Gate = new();
     private static readonly List<IStaticState> Lasting = new();
-    private static readonly List<WeakReference<IStaticState>> Passing = new();
-    private static int _passingPruneMark = 64;
+    private static readonly ConditionalWeakTable<IStaticState, object?> Passing = new();
 
     /// <summary>Registers state that lives as long as the process (a static slot, a class's static fields).</summary>
     public static void Register(IStaticState state)
@@ -53,19 +56,15 @@ public static class StaticState
         }
     }
 
-    /// <summary>Every registered piece and every bus still alive, in registration order.</summary>
+    /// <summary>Every registered piece, in registration order, then every bus still alive.</summary>
     public static IReadOnlyList<IStaticState> Snapshot()
     {
         lock (Gate)
         {
-            var all = new List<IStaticState>(Lasting.Count + Passing.Count);
-            all.AddRange(Lasting);
-            foreach (var weak in Passing)
+            var all = new List<IStaticState>(Lasting);
+            foreach (var pair in Passing)
             {
-                if (weak.TryGetTarget(out var state))
-                {
-                    all.Add(state);
-                }
+                all.Add(pair.Key);
             }
 
             return all;
@@ -75,16 +74,8 @@ public static class StaticState
     /// <summary>Registers a bus, held weakly so that a per-object bus goes with its object.</summary>
     internal static void RegisterBus(IStaticState bus)
     {
-        lock (Gate)
-        {
-            if (Passing.Count >= _passingPruneMark)
-            {
-                Passing.RemoveAll(static w => !w.TryGetTarget(out _));
-                _passingPruneMark = Math.Max(64, Passing.Count * 2);
-            }
-
-            Passing.Add(new WeakReference<IStaticState>(bus));
-        }
+        // The table forgets a bus by itself once nothing else holds it.
+        Passing.AddOrUpdate(bus, null);
     }
 
     /// <summary>The class whose static fields a registered reset puts back (its outermost class, for a lambda).</summary>

@@ -27,6 +27,12 @@ internal static class ListenerFaults
         }
 
         var owner = listener.Target?.GetType() ?? listener.Method.DeclaringType;
+
+        // A lambda's method sits in a class the compiler made; the class that wrote it says more.
+        while (owner != null && owner.Name.StartsWith('<') && owner.DeclaringType != null)
+        {
+            owner = owner.DeclaringType;
+        }
         Log.Warning(
             $"[EventBus] {NameOf(bus)}: listener {owner?.Name}.{listener.Method.Name} threw {error.GetType().Name}: {error.Message}" +
             " (logged once for this listener method and exception type)");

@@ -191,7 +191,7 @@ public class ProjectileFlightBench
 {
     private ProjectileField _field = null!;
 
-    /// <summary>Pools sized for 2,000 copies in flight; false keeps the specified 5 to 100 per template, so most copies are temporary.</summary>
+    /// <summary>Pools sized for 2,000 copies in flight; false keeps the game's own 5 to 100 per template, so most copies are temporary ones.</summary>
     [Params(true, false)]
     public bool WarmPools { get; set; }
 

@@ -18,12 +18,22 @@ internal sealed class ShellSounds
         Music = ByValue<SoundBackgroundType>(bank.Music);
     }
 
-    /// <summary>Synthesised once per process: clips are shared, read-only assets.</summary>
-    public static ShellSounds Shared => _shared ??= new ShellSounds(SoundBank.Generate());
+    /// <summary>
+    /// Once per process: clips are shared, read-only assets. They are synthesised in the background from the
+    /// first call on, so the first scene does not wait for them; a clip played before it is ready is made then.
+    /// </summary>
+    public static ShellSounds Shared => _shared ??= FromWarmingBank();
 
     public AudioClip?[] Effects { get; }
 
     public AudioClip?[] Music { get; }
+
+    private static ShellSounds FromWarmingBank()
+    {
+        var bank = SoundBank.Deferred();
+        bank.WarmUp();
+        return new ShellSounds(bank);
+    }
 
     private static AudioClip?[] ByValue<TEnum>(IReadOnlyDictionary<string, AudioClip> clips)
         where TEnum : struct, Enum

@@ -73,6 +73,42 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
         Assert.True(_bank.Music["MainGamePlay"].Samples.SequenceEqual(again.Music["MainGamePlay"].Samples));
     }
 
+    [Fact]
+    public void ADeferredBankMakesEachClipWhenItIsFirstReadAndTheSameAsAtOnce()
+    {
+        var bank = SoundBank.Deferred();
+        Assert.Equal(SoundBank.EffectNames, bank.EffectsInOrder().Select(c => c.Name));
+        Assert.Equal(SoundBank.MusicNames, bank.MusicInOrder().Select(c => c.Name));
+        Assert.DoesNotContain(bank.EffectsInOrder().Concat(bank.MusicInOrder()), c => c.IsMade);
+
+        var loading = bank.Effects["SFX_Loading"];
+        Assert.True(loading.Samples.SequenceEqual(_bank.Effects["SFX_Loading"].Samples));
+        Assert.True(loading.IsMade);
+        Assert.Single(bank.EffectsInOrder().Concat(bank.MusicInOrder()), c => c.IsMade);
+        Assert.False(bank.IsMade);
+    }
+
+    [Fact]
+    public async Task AWarmUpMakesEveryClipInTheBackgroundTheSameAsAtOnce()
+    {
+        var bank = SoundBank.Deferred();
+        var menu = bank.Music["BGM_Menu"];
+
+        var warmUp = bank.WarmUp();
+        Assert.Same(warmUp, bank.WarmUp());
+
+        // Played while the warm-up runs: made here or waited for, the same samples either way.
+        Assert.True(menu.Samples.SequenceEqual(_bank.Music["BGM_Menu"].Samples));
+        await warmUp.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(bank.IsMade);
+        foreach (var name in SoundBank.EffectNames)
+        {
+            Assert.True(bank.Effects[name].Samples.SequenceEqual(_bank.Effects[name].Samples), name);
+        }
+
+        Assert.True(bank.Music["MainGamePlay"].Samples.SequenceEqual(_bank.Music["MainGamePlay"].Samples));
+    }
+
     private static float Rms(ReadOnlySpan<float> samples)
     {
         double sum = 0;

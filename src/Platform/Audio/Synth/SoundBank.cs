@@ -3,19 +3,25 @@ using System.Collections.ObjectModel;
 namespace Railguard.Platform.Audio.Synth;
 
 /// <summary>
-/// The game's sounds, synthesised at start-up: the effects by the names of the game's sound-effect list
+/// The game's sounds, synthesised from recipes: the effects by the names of the game's sound-effect list
 /// (in list order, "None" first and silent) and the music loops by the names of its music list.
 /// Every clip is mono at <see cref="SampleRate"/>, its loudest sample at <see cref="PeakLevel"/>.
+/// A recipe gives the same samples whenever and on whatever thread it runs.
 /// </summary>
 public sealed class SoundBank
 {
     public const int SampleRate = 44100;
     public const float PeakLevel = 0.8f;
 
-    private SoundBank(Dictionary<string, AudioClip> effects, Dictionary<string, AudioClip> music)
+    private readonly AudioClip[] _all;
+    private readonly object _warmUpLock = new();
+    private Task? _warmUp;
+
+    private SoundBank(Dictionary<string, AudioClip> effects, Dictionary<string, AudioClip> music, AudioClip[] all)
     {
         Effects = new ReadOnlyDictionary<string, AudioClip>(effects);
         Music = new ReadOnlyDictionary<string, AudioClip>(music);
+        _all = all;
     }
 
     /// <summary>The effect names; an effect's index here is its number in the game's list.</summary>
@@ -33,26 +39,70 @@ public sealed class SoundBank
 
     public IReadOnlyDictionary<string, AudioClip> Music { get; }
 
-    /// <summary>Synthesises every clip; the recipes run side by side on the thread pool.</summary>
+    /// <summary>Whether every clip has been made.</summary>
+    public bool IsMade => Array.TrueForAll(_all, c => c.IsMade);
+
+    /// <summary>Synthesises every clip before returning; the recipes run side by side on the thread pool.</summary>
     public static SoundBank Generate()
     {
-        var names = EffectNames.Concat(MusicNames).ToArray();
-        var clips = new AudioClip[names.Length];
-        Parallel.For(0, names.Length, i =>
-        {
-            bool music = i >= EffectNames.Count;
-            var samples = music ? MusicRecipes.Make(names[i]) : EffectRecipes.Make(names[i]);
-            clips[i] = AudioClip.Mono(names[i], samples, SampleRate);
-        });
+        var bank = Deferred();
+        Parallel.ForEach(bank._all, clip => clip.Prepare());
+        return bank;
+    }
 
+    /// <summary>
+    /// The bank at once, with every clip deferred: a clip is synthesised when it is first read, so nothing is
+    /// made before it is wanted. <see cref="WarmUp"/> makes them all in the background.
+    /// </summary>
+    public static SoundBank Deferred()
+    {
         var effects = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         var music = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        for (int i = 0; i < names.Length; i++)
+        var all = new AudioClip[EffectNames.Count + MusicNames.Count];
+        int i = 0;
+        foreach (string name in EffectNames)
         {
-            (i < EffectNames.Count ? effects : music)[names[i]] = clips[i];
+            all[i++] = effects[name] = AudioClip.Deferred(name, 1, SampleRate, () => EffectRecipes.Make(name));
         }
 
-        return new SoundBank(effects, music);
+        foreach (string name in MusicNames)
+        {
+            all[i++] = music[name] = AudioClip.Deferred(name, 1, SampleRate, () => MusicRecipes.Make(name));
+        }
+
+        return new SoundBank(effects, music, all);
+    }
+
+    /// <summary>
+    /// Starts making every clip not yet made, one after another on a background thread, and returns the task
+    /// (the same one on every call). A clip played before its turn is made by the player's thread instead, or,
+    /// if the background is making it at that moment, waited for. A recipe that fails leaves its clip to fail
+    /// again, visibly, when it is played.
+    /// </summary>
+    public Task WarmUp()
+    {
+        lock (_warmUpLock)
+        {
+            return _warmUp ??= Task.Factory.StartNew(
+                static state =>
+                {
+                    foreach (var clip in (AudioClip[])state!)
+                    {
+                        try
+                        {
+                            clip.Prepare();
+                        }
+                        catch (Exception)
+                        {
+                            // Seen at the clip's first play, where its caller can report it.
+                        }
+                    }
+                },
+                _all,
+                CancellationToken.None,
+                TaskCreationOptions.LongRunning,
+                TaskScheduler.Default);
+        }
     }
 
     /// <summary>The effects in list order, ready to index by effect number.</summary>

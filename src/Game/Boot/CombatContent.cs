@@ -54,6 +54,7 @@ internal sealed class CombatContent
         var content = new CombatContent(folder, weapons, projectiles, templates);
         content.CheckWeapons(unitStats);
         ProjectileTemplates.BuildAll(projectiles, content.Templates);
+        content.Templates.Add(ExpItemTemplate.Build());
         content.CheckTriggers();
         return content;
     }

@@ -22,11 +22,12 @@ internal sealed class UnitTemplates
 
     private readonly Dictionary<PerkTarget, SceneObject> _templates = new();
 
-    public UnitTemplates(UnitStatsCatalog stats, UnitAnimationAssets animation)
+    /// <param name="weapons">Each kind's weapon configuration; without it the units carry no weapon.</param>
+    public UnitTemplates(UnitStatsCatalog stats, UnitAnimationAssets animation, IReadOnlyDictionary<PerkTarget, AttackData>? weapons = null)
     {
         foreach (var kind in Kinds)
         {
-            _templates.Add(kind, Build(kind, stats[kind], animation));
+            _templates.Add(kind, Build(kind, stats[kind], animation, weapons?[kind]));
         }
     }
 
@@ -53,7 +54,7 @@ internal sealed class UnitTemplates
         _ => EnemyType.Common,
     };
 
-    private static SceneObject Build(PerkTarget kind, UnitStatsData stats, UnitAnimationAssets animation)
+    private static SceneObject Build(PerkTarget kind, UnitStatsData stats, UnitAnimationAssets animation, AttackData? weapon)
     {
         bool hero = IsHero(kind);
         var look = UnitLook.Of(kind);
@@ -86,6 +87,7 @@ internal sealed class UnitTemplates
             m.statsContainer = container;
             m.moveTransform = root.Transform;
         });
+        var attack = weapon == null ? null : WeaponParts.AddWeapon(root, kind, weapon, container);
         var machine = root.AddComponent<UnitStateMachine>();
 
         var visual = new SceneObject(VisualName, root.Transform);
@@ -101,7 +103,8 @@ internal sealed class UnitTemplates
         Component backEnd = UnitAnimationAssets.UsesAnimator(kind)
             ? animation.AddAnimatorBackEnd(root)
             : animation.AddSkeletonBackEnd(root, visual, UnitAnimationAssets.FamilyOf(kind));
-        unit.SetParts(machine, container, health, movement, detector, null, targetable, backEnd, visualManager);
+        UnitStates.Add(root, machine, hero);
+        unit.SetParts(machine, container, health, movement, detector, attack, targetable, backEnd, visualManager);
         return root;
     }
 }

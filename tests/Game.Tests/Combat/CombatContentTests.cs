@@ -19,6 +19,8 @@ public sealed class CombatContentTests : IDisposable
         var stats = ConfigAssets.LoadUnitStats(folder);
         var content = CombatContent.Load(folder, stats);
         content.AddUnitTemplates(new UnitTemplates(stats, new UnitAnimationAssets()));
+        BaseTemplate.AddTo(content, stats);
+        TrainTemplates.AddTo(content.Templates);
         return content;
     }
 
@@ -114,7 +116,7 @@ public sealed class CombatContentTests : IDisposable
     [InlineData("{\"_prefab\": \"BowArrow\", \"_perkTargetType\": 12}", "{\"_prefab\": \"BowArow\", \"_perkTargetType\": 12}", "_lstProjectilePrefab[1]._prefab", "\"BowArow\" names no SceneObject")]
     [InlineData("{\"_prefab\": \"BowArrow\", \"_perkTargetType\": 12}", "{\"_prefab\": \"BowArrow\", \"_perkTargetType\": 0}", "_lstProjectilePrefab", "HeadLeaderHero is listed twice")]
     [InlineData("{\"_prefab\": \"BowArrow\", \"_perkTargetType\": 12},", "", "_lstProjectilePrefab", "no template for BowHeroWeaponProjectile, which BowHero's weapon fires")]
-    [InlineData("\"_expItemPrefab\": {\"_prefab\": null}", "\"_expItemPrefab\": null", "_expItemPrefab", "is null")]
+    [InlineData("\"_expItemPrefab\": {\"_prefab\": \"ExpItem\"}", "\"_expItemPrefab\": null", "_expItemPrefab", "is null")]
     public void ABrokenCatalogueStopsTheLoad(string from, string to, string field, string reason)
     {
         using var folder = CopyOfShippedConfig();

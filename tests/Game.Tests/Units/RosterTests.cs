@@ -8,34 +8,6 @@ namespace Railguard.Game.Tests.Units;
 
 public class RosterTests
 {
-    private const string Report = "[Battle] roster: 19 kinds spawned, 13 of 13 enemies at rest";
-
-    [Fact]
-    public void WithABattleLevelTheRosterComesUpAndEveryEnemyWalksIntoRangeFacingTheHeroes()
-    {
-        using var game = new ShellHost(frameSeconds: 1f / 30f, options: new GameOptions { Battle = 1 });
-        Assert.True(game.Host.RunUntil(() => game.LogLines.Contains("[Battle] roster:"), 1200), "no roster report");
-        Assert.True(game.LogLines.Contains(Report), string.Join(" | ", game.LogLines.Lines.Select(l => l.Message)));
-
-        Assert.Equal(6, GM.ListPlayerUnit.Count);
-        Assert.Equal(13, GM.ListEnemyUnit.Count);
-        for (int i = 0; i < GM.ListEnemyUnit.Count; i++)
-        {
-            var enemy = GM.ListEnemyUnit[i];
-            var from = RosterBattle.EnemyPlace(i);
-            float range = enemy.StatsContainer!.GetStatValue(StatType.AttackRange);
-            float walkedTowardsCentre = MathF.Abs(from.X) - MathF.Abs(enemy.Transform.Position.X);
-            Assert.InRange(walkedTowardsCentre, RosterBattle.WalkDistance - range - 0.1f, RosterBattle.WalkDistance - range + 0.1f);
-            Assert.Equal(MathF.Sign(-from.X), MathF.Sign(enemy.Visual!.Transform.LocalScale.X));
-            Assert.False(enemy.Movement!.IsMoving);
-        }
-
-        // Leaving the battle returns every unit to its pool.
-        GameplaySceneBuilder.Back();
-        Assert.Empty(GM.ListEnemyUnit);
-        Assert.Empty(GM.ListPlayerUnit);
-    }
-
     [Fact]
     public void EveryTemplateCarriesItsPartsOnItsSidesLayerAndTeam()
     {

@@ -213,3 +213,32 @@ public sealed class UnitStatsContainerTests : FoundationWorld
         Assert.Equal(0f, container.CurrentHealth);
     }
 }
+
+public class KindTableTests
+{
+    [Fact]
+    public void KindsInsideAndOutsideTheArrayAddReplaceRemoveAndListInOrder()
+    {
+        var table = new KindTable<StatType, string>(11);
+        table.Add(StatType.MovementSpeed, "speed");
+        table.Add(StatType.CoinGain, "coins");
+        table.Add((StatType)(-3), "odd");
+        table[StatType.MaxHealth] = "health";
+        table[StatType.CoinGain] = "gold";
+
+        Assert.Equal(new[] { StatType.MovementSpeed, StatType.CoinGain, (StatType)(-3), StatType.MaxHealth }, table.Keys);
+        Assert.Equal(new[] { "speed", "gold", "odd", "health" }, table.Values);
+        Assert.True(table.TryGetValue((StatType)(-3), out var odd) && odd == "odd");
+        Assert.Throws<ArgumentException>(() => table.Add(StatType.MovementSpeed, "again"));
+
+        Assert.True(table.Remove(StatType.CoinGain));
+        Assert.True(table.Remove(StatType.MovementSpeed));
+        Assert.False(table.Remove(StatType.Armor));
+        Assert.False(table.ContainsKey(StatType.CoinGain));
+        Assert.Equal(new[] { "odd", "health" }, table.Values);
+
+        table.Clear();
+        Assert.Equal(0, table.Count);
+        Assert.False(table.ContainsKey(StatType.MaxHealth));
+    }
+}

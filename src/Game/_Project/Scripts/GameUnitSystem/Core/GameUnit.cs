@@ -149,8 +149,9 @@ public class GameUnit : Component, IPoolable
             return null;
         }
 
-        var transform = target.Transform;
-        var damageable = transform?.SceneObject.GetComponent<IDamageable>();
+        var damageable = target is TargetableComponent targetable
+            ? targetable.Damageable
+            : target.Transform?.SceneObject.GetComponent<IDamageable>();
         return damageable != null && damageable.IsAlive ? target : null;
     }
 

@@ -20,7 +20,7 @@ public class HealthComponent : Component, IDamageable
     private static readonly PoolSettings DeathVfxPool = new(1, 50, true, true);
 
     [Authored] private UnitStatsContainer? statsContainer;
-    [Authored] private float damageDelay = 0.3f;
+    [Authored] internal float damageDelay = 0.3f;
     [Authored] internal List<UISoundType> _hittedSfx = new();
     [Authored] internal UISoundType _deathSfx = UISoundType.None;
     [Authored] internal HealthComponentSO? _healthComponentSO;

@@ -8,6 +8,7 @@ public class TargetableComponent : Component, ITargetable
 {
     [Authored] private TeamType team;
     [Authored] private bool isValidTarget = true;
+    private IDamageable? _damageable;
 
     public new Transform Transform => base.Transform;
 
@@ -20,8 +21,23 @@ public class TargetableComponent : Component, ITargetable
                 return false;
             }
 
-            var damageable = SceneObject.GetComponent<IDamageable>();
+            var damageable = Damageable;
             return damageable != null && damageable.IsAlive;
+        }
+    }
+
+    /// <summary>The health on this object; asked every frame by every unit aiming at it, so it is looked up once found.</summary>
+    internal IDamageable? Damageable
+    {
+        get
+        {
+            var found = _damageable;
+            if (found == null || (found is Component c && !c.Exists))
+            {
+                found = _damageable = SceneObject.GetComponent<IDamageable>();
+            }
+
+            return found;
         }
     }
 

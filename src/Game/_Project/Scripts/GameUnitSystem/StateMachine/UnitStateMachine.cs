@@ -12,9 +12,9 @@ public sealed class UnitStateMachine : Component
 {
     [Authored] private List<UnitStateComponent?> stateComponents = new();
     [Authored] private bool autoEvaluateStates = true;
-    private readonly Dictionary<UnitStateType, UnitStateComponent> states = new();
+    // Asked several times a frame per unit (entry tests look up other states), so kinds index an array.
+    private readonly KindTable<UnitStateType, UnitStateComponent> states = new((int)UnitStateType.Hitted + 1);
     private readonly List<UnitStateComponent> sortedStates = new();
-    private readonly List<UnitStateComponent> registered = new();
     private UnitStateComponent? currentStateComponent;
     private UnitStateType currentStateType;
     private GameUnit? gameUnit;
@@ -38,7 +38,6 @@ public sealed class UnitStateMachine : Component
         gameUnit = unit;
         currentStateComponent = null;
         states.Clear();
-        registered.Clear();
         for (int i = 0; i < stateComponents.Count; i++)
         {
             var component = stateComponents[i];
@@ -48,6 +47,7 @@ public sealed class UnitStateMachine : Component
             }
         }
 
+        var registered = states.Values;
         for (int i = 0; i < registered.Count; i++)
         {
             registered[i].ResetState();
@@ -68,7 +68,6 @@ public sealed class UnitStateMachine : Component
         }
 
         states.Add(stateComponent.StateType, stateComponent);
-        registered.Add(stateComponent);
         stateComponent.Initialize(gameUnit, this);
         stateComponent.Enabled = false;
         if (isInitialized)
@@ -135,6 +134,7 @@ public sealed class UnitStateMachine : Component
     /// <summary>The first registered buff-item launcher for that item kind, or null.</summary>
     public ShootBuffItemState? GetShootItemState(BuffItemType buffItemType)
     {
+        var registered = states.Values;
         for (int i = 0; i < registered.Count; i++)
         {
             if (registered[i] is ShootBuffItemState shoot && shoot.Config != null && shoot.Config.BuffItemType == buffItemType)
@@ -185,6 +185,7 @@ public sealed class UnitStateMachine : Component
     // Stable insertion sort by descending priority, each priority read once; equal ranks keep registration order.
     private void Sort()
     {
+        var registered = states.Values;
         sortedStates.Clear();
         Span<int> ranks = registered.Count <= 32 ? stackalloc int[registered.Count] : new int[registered.Count];
         for (int i = 0; i < registered.Count; i++)

@@ -8,7 +8,8 @@ namespace Tavix.Utilities.GameUnitSystem.Stats;
 /// </summary>
 public class RuntimeStats
 {
-    private readonly Dictionary<StatType, Stat> stats = new();
+    // Stat kinds run from 0 to 70; reads are per frame for every unit, so they index an array.
+    private readonly KindTable<StatType, Stat> stats = new((int)StatType.CoinGain + 1);
     private CancellationTokenSource? _cancellationTokenSource;
 
     public float GetStatValue(StatType statType) => stats.TryGetValue(statType, out var stat) ? stat.Value : 0f;
@@ -23,7 +24,7 @@ public class RuntimeStats
         }
         else
         {
-            stats[statType] = new Stat(baseValue);
+            stats.Add(statType, new Stat(baseValue));
         }
     }
 
@@ -39,7 +40,7 @@ public class RuntimeStats
         }
         else
         {
-            stats[statType] = new Stat(modifier?.Value ?? 0f);
+            stats.Add(statType, new Stat(modifier?.Value ?? 0f));
         }
     }
 
@@ -91,9 +92,10 @@ public class RuntimeStats
 
     public void RemoveAllModifiersFromSource(object? source)
     {
-        foreach (var stat in stats.Values)
+        var all = stats.Values;
+        for (int i = 0; i < all.Count; i++)
         {
-            stat.RemoveAllModifiersFromSource(source);
+            all[i].RemoveAllModifiersFromSource(source);
         }
     }
 
@@ -108,9 +110,10 @@ public class RuntimeStats
     /// <summary>Empties every stat's modifiers; the bases stay.</summary>
     public void ClearAllModifiers()
     {
-        foreach (var stat in stats.Values)
+        var all = stats.Values;
+        for (int i = 0; i < all.Count; i++)
         {
-            stat.ClearModifiers();
+            all[i].ClearModifiers();
         }
     }
 
@@ -125,7 +128,7 @@ public class RuntimeStats
 
         foreach (var pair in dictStat)
         {
-            stats[pair.Key] = new Stat(pair.Value);
+            stats.Add(pair.Key, new Stat(pair.Value));
         }
     }
 
@@ -138,17 +141,19 @@ public class RuntimeStats
     public void ResetToBaseStats(ListStats list)
     {
         var entries = list.BaseStats;
-        foreach (var kind in stats.Keys)
+        var kinds = stats.Keys;
+        for (int i = kinds.Count - 1; i >= 0; i--)
         {
-            if (!Lists(entries, kind))
+            if (!Lists(entries, kinds[i]))
             {
-                stats.Remove(kind);
+                stats.Remove(kinds[i]);
             }
         }
 
-        foreach (var stat in stats.Values)
+        var all = stats.Values;
+        for (int i = 0; i < all.Count; i++)
         {
-            stat.ClearModifiers();
+            all[i].ClearModifiers();
         }
 
         for (int i = 0; i < entries.Count; i++)

@@ -32,7 +32,9 @@ internal sealed class ProjectileField : IDisposable
     private int _nextWeapon;
     private int _nextTarget;
 
-    public ProjectileField(bool warmPools)
+    /// <param name="warmPools">Pools sized for every copy in flight; else the game's own 5 to 100 per template.</param>
+    /// <param name="draw">Whether shots carry their sprites; without them a frame is play alone, no drawing.</param>
+    public ProjectileField(bool warmPools, bool draw = true)
     {
         GameStatics.ResetForTests();
         Host = new HeadlessHost();
@@ -40,6 +42,17 @@ internal sealed class ProjectileField : IDisposable
         if (!Host.RunUntil(() => Host.World.Scenes.ActiveScene.Name == GM.SceneMainMenu, 1000))
         {
             throw new InvalidOperationException("The home scene never came up.");
+        }
+
+        if (!draw)
+        {
+            foreach (var key in ProjectileTemplates.Keys)
+            {
+                foreach (var sprite in GM.PrefabManager.GetProjectilePrefab(key)!.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                {
+                    sprite.SceneObject.RemoveComponent(sprite);
+                }
+            }
         }
 
         var random = new Random(5);
@@ -101,7 +114,10 @@ internal sealed class ProjectileField : IDisposable
     public AttackController2D? Flame { get; }
 
     /// <summary>Launches up to <see cref="InFlight"/> shots in flight, then runs one frame of 1/70 s.</summary>
-    public int Frame()
+    public int Frame() => Launch() + Step();
+
+    /// <summary>Refills the sky: launches until <see cref="InFlight"/> shots are out.</summary>
+    public int Launch()
     {
         int launched = 0;
         while (GM.ListProjectile.Count < InFlight)
@@ -119,16 +135,14 @@ internal sealed class ProjectileField : IDisposable
             Flame.Attack(_targets[0]);
         }
 
-        Host.Step();
         return launched;
     }
 
-    /// <summary>Gathers and sorts the frame's sprites, the part of a headless frame that is drawing rather than play.</summary>
-    public int DrawList()
+    /// <summary>One frame of 1/70 s.</summary>
+    public int Step()
     {
-        var render = RenderSystem.Of(Host.World);
-        render.BuildDrawList();
-        return render.DrawList.Count;
+        Host.Step();
+        return 0;
     }
 
     public void Dispose()
@@ -195,8 +209,12 @@ public class ProjectileFlightBench
     [Params(true, false)]
     public bool WarmPools { get; set; }
 
+    /// <summary>Shots with their sprites (the headless frame builds its draw list too), or play alone.</summary>
+    [Params(true, false)]
+    public bool Draw { get; set; }
+
     [GlobalSetup]
-    public void Setup() => _field = new ProjectileField(WarmPools);
+    public void Setup() => _field = new ProjectileField(WarmPools, Draw);
 
     [GlobalCleanup]
     public void Cleanup() => _field.Dispose();
@@ -204,7 +222,4 @@ public class ProjectileFlightBench
     [Benchmark]
     public int Frame() => _field.Frame();
 
-    /// <summary>The drawing share of <see cref="Frame"/>: subtract it for the frame's play.</summary>
-    [Benchmark]
-    public int DrawList() => _field.DrawList();
 }

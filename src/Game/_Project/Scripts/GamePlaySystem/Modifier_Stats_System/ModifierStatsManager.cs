@@ -14,5 +14,8 @@ public class ModifierStatsManager : Component
 
     public (StatType, StatModifier) CreateWaveScaleHpModifiers(EnemyType enemyType, int level, int wave) => (StatType.MaxHealth, NoChange());
 
-    private StatModifier NoChange() => new(0f, StatModifier.ModifierType.Flat, this);
+    private StatModifier? _noChange;
+
+    // One shared modifier serves every enemy: it changes nothing, and a modifier may sit in many units' stats at once.
+    private StatModifier NoChange() => _noChange ??= new(0f, StatModifier.ModifierType.Flat, this);
 }

@@ -20,6 +20,9 @@ internal sealed class BootSceneBuilder
     /// <summary>The template catalogue the hub hands out.</summary>
     public PrefabManagerConfig? Catalogue { get; init; }
 
+    /// <summary>Levels, enemy scaling and the sprite catalogue.</summary>
+    public BattleContent? Battle { get; init; }
+
     public SceneObject Build(Scene scene)
     {
         var hub = new SceneObject("GM");
@@ -38,9 +41,13 @@ internal sealed class BootSceneBuilder
         var perks = hub.AddComponent<PerkManager>();
         var configManager = hub.AddComponent<ConfigManager>();
         var prefabs = hub.AddComponent<PrefabManager>(p => p.prefabManagerConfig = Catalogue);
-        var modifiers = hub.AddComponent<ModifierStatsManager>();
+        var modifiers = hub.AddComponent<ModifierStatsManager>(m =>
+        {
+            m._levelScaleStatModifierSO = Battle?.LevelScale;
+            m._waveScaleStatModifierSO = Battle?.WaveScale;
+        });
         var talents = hub.AddComponent<TalentCardManager>();
-        var assets = hub.AddComponent<GameAssetManager>();
+        var assets = hub.AddComponent<GameAssetManager>(a => a.spriteConfig = Battle?.Sprites);
         var loading = LoadingScreenBuilder.Build(hub);
         var analytics = hub.AddComponent<AnalyticsServiceManager>();
         if (_debug)

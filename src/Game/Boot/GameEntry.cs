@@ -1,4 +1,5 @@
 using Railguard.Platform.Physics2D;
+using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
 
 namespace Railguard.Game.Boot;
@@ -22,9 +23,12 @@ public static class GameEntry
         var combat = CombatContent.Load(options.ConfigFolder, unitStats);
         var templates = new UnitTemplates(unitStats, new UnitAnimationAssets(), combat.Weapons);
         combat.AddUnitTemplates(templates);
+        BaseTemplate.AddTo(combat, unitStats);
+        TrainTemplates.AddTo(combat.Templates);
         var catalogue = combat.LoadCatalogue();
+        var battle = BattleContent.Load(options.ConfigFolder, options.LevelsFolder, catalogue, SpriteFactory.Shared);
         var autoPlay = options.Battle is int level ? new AutoPlay(level) : null;
-        world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug) { Catalogue = catalogue }.Build(scene));
+        world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug) { Catalogue = catalogue, Battle = battle }.Build(scene));
         world.Scenes.Register(GM.SceneMainMenu, scene => MainMenuSceneBuilder.Build(scene, autoPlay));
         world.Scenes.Register(GM.SceneGameplay, GameplaySceneBuilder.Build);
         world.Scenes.LoadSceneNow(FirstScene);

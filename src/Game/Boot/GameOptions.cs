@@ -11,4 +11,7 @@ public sealed record GameOptions
 
     /// <summary>Folder of the configuration files; the one shipped beside the executable by default.</summary>
     public string ConfigFolder { get; init; } = ConfigAssets.DefaultFolder;
+
+    /// <summary>Folder of the level files (level-NN.json); the one shipped beside the executable by default.</summary>
+    public string LevelsFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "levels");
 }

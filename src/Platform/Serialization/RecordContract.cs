@@ -36,6 +36,7 @@ internal sealed class RecordField
         {
             var element = Type.IsArray ? Type.GetElementType()! : Type.GetGenericArguments()[0];
             ElementsMayBeNull = !element.IsValueType;
+            ElementsByName = info.IsDefined(typeof(ByNameAttribute), inherit: false);
         }
     }
 
@@ -47,6 +48,12 @@ internal sealed class RecordField
 
     /// <summary>For a collection: its elements are of a reference type, so a damaged text may hold null ones.</summary>
     public bool ElementsMayBeNull { get; }
+
+    /// <summary>For a collection marked <see cref="ByNameAttribute"/>: each element is a shared object stored as its name.</summary>
+    public bool ElementsByName { get; }
+
+    /// <summary>The element type of a collection field.</summary>
+    public Type ElementType => Type.IsArray ? Type.GetElementType()! : Type.GetGenericArguments()[0];
 
     public FieldInfo Info { get; }
 
@@ -238,6 +245,23 @@ internal sealed class RecordContract
                     writer.WriteStringValue(NameOfReference(value, field.Name));
                 }
             }
+            else if (field.ElementsByName && value is System.Collections.IList names)
+            {
+                writer.WriteStartArray();
+                foreach (object? element in names)
+                {
+                    if (element == null)
+                    {
+                        writer.WriteNullValue();
+                    }
+                    else
+                    {
+                        writer.WriteStringValue(NameOfReference(element, field.Name));
+                    }
+                }
+
+                writer.WriteEndArray();
+            }
             else
             {
                 JsonSerializer.Serialize(writer, value, field.Type, options);
@@ -373,9 +397,53 @@ internal sealed class RecordContract
         return value;
     }
 
+    // A list (or array) of names, each resolved; the list then has the field's own type.
+    private static object ReadNamedElements(ref Utf8JsonReader reader, RecordField field)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            throw new JsonException($"expected a list of names, found {Describe(reader.TokenType)}.");
+        }
+
+        var elementType = field.ElementType;
+        var list = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType == JsonTokenType.Null)
+            {
+                list.Add(null);
+                continue;
+            }
+
+            if (reader.TokenType != JsonTokenType.String)
+            {
+                throw new JsonException($"expected a name or null, found {Describe(reader.TokenType)}.");
+            }
+
+            object resolved = ResolveReference(elementType, reader.GetString()!, out string? problem);
+            list.Add(problem == null ? resolved : throw new JsonException(problem + "."));
+        }
+
+        if (!field.Type.IsArray)
+        {
+            return list;
+        }
+
+        var array = Array.CreateInstance(elementType, list.Count);
+        list.CopyTo(array, 0);
+        return array;
+    }
+
     private static RecordFieldKind ReferenceKind(FieldInfo info)
     {
         var type = info.FieldType;
+        if ((type.IsSZArray || IsList(type)) && (type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0]) is var element
+            && !element.IsValueType && element != typeof(string))
+        {
+            // A list of shared objects: each element is stored as a name.
+            return RecordFieldKind.Collection;
+        }
+
         if (type.IsValueType || type == typeof(string))
         {
             throw new JsonRecordException($"{Describe(info.DeclaringType!)}.{info.Name} is marked [ByName] but holds a {type.Name}, not a shared object.");
@@ -389,7 +457,9 @@ internal sealed class RecordContract
         switch (field.Kind)
         {
             case RecordFieldKind.Collection:
-                object? list = reader.TokenType == JsonTokenType.Null ? null : JsonSerializer.Deserialize(ref reader, field.Type, options);
+                object? list = reader.TokenType == JsonTokenType.Null ? null
+                    : field.ElementsByName ? ReadNamedElements(ref reader, field)
+                    : JsonSerializer.Deserialize(ref reader, field.Type, options);
                 if (list == null)
                 {
                     t_mends++;

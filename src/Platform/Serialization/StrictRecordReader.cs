@@ -96,9 +96,9 @@ internal static class StrictRecordReader
         return start + bytePositionInLine;
     }
 
-    private static object? ReadValue(ref Utf8JsonReader reader, Type type, RecordFieldKind kind, ValueRangeAttribute? range, string path, long at) => kind switch
+    private static object? ReadValue(ref Utf8JsonReader reader, Type type, RecordFieldKind kind, ValueRangeAttribute? range, string path, long at, bool byName = false) => kind switch
     {
-        RecordFieldKind.Collection => ReadCollection(ref reader, type, range, path, at),
+        RecordFieldKind.Collection => ReadCollection(ref reader, type, range, path, at, byName),
         RecordFieldKind.Record => ReadRecord(ref reader, RecordContract.For(type), path, range, at),
         RecordFieldKind.Reference => ReadReference(ref reader, type, path, at),
         _ => ReadScalar(ref reader, type, range, path, at),
@@ -136,7 +136,7 @@ internal static class StrictRecordReader
 
             seenAt[field.Index] = nameAt;
             reader.Read();
-            field.Info.SetValue(instance, ReadValue(ref reader, field.Type, field.Kind, field.Range ?? inherited, fieldPath, nameAt));
+            field.Info.SetValue(instance, ReadValue(ref reader, field.Type, field.Kind, field.Range ?? inherited, fieldPath, nameAt, field.ElementsByName));
         }
 
         for (int i = 0; i < fields.Count; i++)
@@ -181,7 +181,8 @@ internal static class StrictRecordReader
         return problem == null ? value : throw new StrictReadException(path, at, problem);
     }
 
-    private static object ReadCollection(ref Utf8JsonReader reader, Type type, ValueRangeAttribute? range, string path, long at)
+    // A collection marked by name holds names, none of them null: a gap in a list of sprites is a slip, not a value.
+    private static object ReadCollection(ref Utf8JsonReader reader, Type type, ValueRangeAttribute? range, string path, long at, bool byName)
     {
         if (reader.TokenType != JsonTokenType.StartArray)
         {
@@ -191,10 +192,15 @@ internal static class StrictRecordReader
         }
 
         var elementType = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
-        var kind = RecordContract.Classify(elementType)!.Value;
+        var kind = byName ? RecordFieldKind.Reference : RecordContract.Classify(elementType)!.Value;
         var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
+            if (byName && reader.TokenType == JsonTokenType.Null)
+            {
+                throw new StrictReadException($"{path}[{list.Count}]", reader.TokenStartIndex, "is null; a name is needed");
+            }
+
             list.Add(ReadValue(ref reader, elementType, kind, range, $"{path}[{list.Count}]", reader.TokenStartIndex));
         }
 
@@ -428,6 +434,12 @@ internal static class StrictRecordReader
 
             foreach (var field in contract.Fields)
             {
+                if (field.ElementsByName)
+                {
+                    // Names, not records: nothing inside to range.
+                    continue;
+                }
+
                 string? problem = Check(field.Type, field.Kind, covered || field.Range != null, field.Range != null, Join(path, field.Name));
                 if (problem != null)
                 {

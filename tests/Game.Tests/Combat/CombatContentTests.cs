@@ -19,6 +19,8 @@ public sealed class CombatContentTests : IDisposable
         var stats = ConfigAssets.LoadUnitStats(folder);
         var content = CombatContent.Load(folder, stats);
         content.AddUnitTemplates(new UnitTemplates(stats, new UnitAnimationAssets()));
+        BaseTemplate.AddTo(content, stats);
+        TrainTemplates.AddTo(content.Templates);
         return content;
     }
 

@@ -122,6 +122,8 @@ public sealed class HealthTests : IDisposable
         _health._hittedSfx.Add(UISoundType.SFX_HitEnemy_1);
         _health._deathSfx = UISoundType.SFX_TowerDestroy;
         _unit.Transform.Position = new Vector3(2f, 3f, 0f);
+        var effectsParent = new SceneObject("VFX").Transform;
+        new SceneObject("Map").AddComponent<MapManager>(m => m._vfxTransform = effectsParent);
         var audio = _world.Game.Audio;
         audio.ClearCalls();
         EffectProbe.Audio = audio;
@@ -134,7 +136,7 @@ public sealed class HealthTests : IDisposable
         Assert.Equal(new[] { Clip(UISoundType.SFX_HitEnemy_1), Clip(UISoundType.SFX_TowerDestroy) }, plays);
         // Copies the pools make up front show once as "(Clone)" before any is handed out.
         Assert.Equal(
-            new[] { "take damage", "Hit after 0 sounds at <2, 3, 0>", "Death after 2 sounds at <2, 3, 0>" },
+            new[] { "take damage", "Hit after 0 sounds at <2, 3, 0> under VFX", "Death after 2 sounds at <2, 3, 0> under VFX" },
             _order.Lines.Where(l => !l.Contains("(Clone)", StringComparison.Ordinal)));
 
         _health.TakeDamage(10f, new SceneObject("Late"));
@@ -213,6 +215,6 @@ public sealed class HealthTests : IDisposable
         public static Journal? Order;
 
         protected override void OnEnabled() =>
-            Order?.Add($"{Name} after {Audio!.CallsOf(AudioCallKind.Play).Count()} sounds at {Transform.Position}");
+            Order?.Add($"{Name} after {Audio!.CallsOf(AudioCallKind.Play).Count()} sounds at {Transform.Position} under {Transform.Parent?.SceneObject.Name}");
     }
 }

@@ -89,7 +89,10 @@ public sealed class UnitSpawnTests : IDisposable
         stats.GetStatModifier(StatType.MaxHealth, out var health);
         Assert.Equal(2, attack.Count);
         Assert.Equal(2, health.Count);
-        Assert.All(attack.Concat(health), m => Assert.Same(GM.ModifierStatsManager, m.Source));
+        var scaling = GM.ModifierStatsManager;
+        object[] assets = { scaling._levelScaleStatModifierSO!, scaling._waveScaleStatModifierSO! };
+        Assert.Equal(assets, attack.Select(m => m.Source));
+        Assert.Equal(assets, health.Select(m => m.Source));
         Assert.Equal(stats.GetStatValue(StatType.MaxHealth), stats.CurrentHealth);
 
         GM.AddToList(GM.ListEnemyUnit, enemy);

@@ -5,7 +5,7 @@ using Tavix.Utilities.DesignPatterns;
 namespace Tavix.Utilities.GamePlaySystem;
 
 // Stand-in until the battle map lands: only what the hub and the units need.
-public class MapManager : Component
+public partial class MapManager : Component
 {
     [Authored] internal Transform? _enemiesTransform;
     [Authored] internal Transform? _projectileTransform;

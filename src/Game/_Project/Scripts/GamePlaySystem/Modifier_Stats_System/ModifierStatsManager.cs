@@ -1,21 +1,29 @@
 using Railguard.Platform.Scenes;
+using Railguard.Platform.Serialization;
 using Tavix.Utilities.GameUnitSystem;
 
 namespace Tavix.Utilities.GamePlaySystem;
 
-// Stand-in until enemy scaling lands: every scaling modifier is a Flat 0 (no change), as for a missing row.
+/// <summary>
+/// Makes the level and wave scaling modifiers an enemy adds to itself when spawned. Each modifier's source is the
+/// asset it came from. Without an asset the modifier is a flat 0 (no change), as for a missing row.
+/// </summary>
 public class ModifierStatsManager : Component
 {
-    public (StatType, StatModifier) CreateLevelScaleHpModifiers(EnemyType enemyType, int level) => (StatType.MaxHealth, NoChange());
+    [Authored] internal WaveScaleStatModifierSO? _waveScaleStatModifierSO;
+    [Authored] internal LevelScaleStatModifierSO? _levelScaleStatModifierSO;
 
-    public StatModifier CreateLevelScaleAtkModifiers(int level) => NoChange();
+    public (StatType, StatModifier) CreateLevelScaleHpModifiers(EnemyType enemyType, int level) =>
+        _levelScaleStatModifierSO?.CreateHpModifiers(enemyType, level) ?? NoChange(StatType.MaxHealth);
 
-    public StatModifier CreateWaveScaleAttackDmgModifiers(int wave) => NoChange();
+    public StatModifier CreateLevelScaleAtkModifiers(int level) =>
+        _levelScaleStatModifierSO?.CreateAttackDmgModifier(level) ?? NoChange(StatType.AttackDamage).Item2;
 
-    public (StatType, StatModifier) CreateWaveScaleHpModifiers(EnemyType enemyType, int level, int wave) => (StatType.MaxHealth, NoChange());
+    public StatModifier CreateWaveScaleAttackDmgModifiers(int wave) =>
+        _waveScaleStatModifierSO?.CreateAttackDmgModifier(wave) ?? NoChange(StatType.AttackDamage).Item2;
 
-    private StatModifier? _noChange;
+    public (StatType, StatModifier) CreateWaveScaleHpModifiers(EnemyType enemyType, int level, int wave) =>
+        _waveScaleStatModifierSO?.CreateHpModifiers(enemyType, level, wave) ?? NoChange(StatType.MaxHealth);
 
-    // One shared modifier serves every enemy: it changes nothing, and a modifier may sit in many units' stats at once.
-    private StatModifier NoChange() => _noChange ??= new(0f, StatModifier.ModifierType.Flat, this);
+    private (StatType, StatModifier) NoChange(StatType stat) => (stat, new StatModifier(0f, StatModifier.ModifierType.Flat, this));
 }

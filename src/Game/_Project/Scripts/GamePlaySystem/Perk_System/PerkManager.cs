@@ -2,11 +2,17 @@ using Railguard.Platform.Scenes;
 
 namespace Tavix.Utilities.GamePlaySystem;
 
-// Stand-in until the perk system lands: the chosen-stat bus and the history the units read.
+// Stand-in until the perk system lands: the three chosen-card buses and the history the units read.
 public class PerkManager : Component
 {
+    /// <summary>Announces a chosen spawn card: the map adds a carriage and a hero of its target kind.</summary>
+    public static readonly EventBus<GeneralPerkCardConfig> OnChosenSpawnPerk = new();
+
     /// <summary>Announces a chosen stat card.</summary>
     public static readonly EventBus<StatBuffPerkCardConfig> OnChosenStatPerk = new();
+
+    /// <summary>Announces a chosen buff-item card: the base unlocks that kind of item.</summary>
+    public static readonly EventBus<BuffItemPerkCardConfig> OnChosenBuffItemPerk = new();
 
     private readonly List<StatBuffPerkCardConfig> _perkCardsSelected = new();
 

@@ -5,14 +5,11 @@ using Tavix.Utilities.GameUnitSystem;
 namespace Tavix.Utilities.GamePlaySystem;
 
 // Stand-in until the perk cards land: only what the units need.
-public class StatBuffPerkCardConfig : IAsset
+public class StatBuffPerkCardConfig : GeneralPerkCardConfig
 {
-    [Authored] private PerkTarget target = PerkTarget.HeadLeaderHero;
     [Authored] private StatType statType = StatType.MaxHealth;
     [Authored] private float modifierValue;
     [Authored] private StatModifier.ModifierType modifierType = StatModifier.ModifierType.Flat;
-
-    public PerkTarget Target => target;
 
     public StatType StatType => statType;
 

@@ -10,4 +10,9 @@ public class WaveManager : Component
 
     /// <summary>The 1-based wave being fought; 0 before the first wave.</summary>
     public int CurrentWaveNumber => 0;
+
+    /// <summary>Ends the running waves where they stand; nothing runs here yet.</summary>
+    public void StopWaves()
+    {
+    }
 }

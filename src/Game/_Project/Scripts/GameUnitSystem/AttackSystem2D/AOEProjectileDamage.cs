@@ -10,8 +10,9 @@ namespace Tavix.Utilities.GameUnitSystem;
 /// </summary>
 public sealed class AOEProjectileDamage : BaseProjectileDamage
 {
-    // Kept with the strategy, which a projectile keeps across launches: an area hit allocates nothing.
-    private readonly List<Collider2D> hits = new(16);
+    // Kept with the strategy, which a projectile keeps across launches, and sized for a crowd up front: an area
+    // hit allocates nothing.
+    private readonly List<Collider2D> hits = new(64);
 
     private float aoeRadius = 2f;
     private int targetLayer = PhysicsLayers.All;

@@ -27,7 +27,7 @@ public class FlameThrowerProjectile2D : Projectile2D
     protected float _lastRaycastTime;
 
     // Kept with the flame: a sweep allocates nothing.
-    private readonly List<Collider2D> _inReach = new(16);
+    private readonly List<Collider2D> _inReach = new(64);
 
     /// <summary>Current reach of the cone.</summary>
     public float ConeRange => _coneRange;

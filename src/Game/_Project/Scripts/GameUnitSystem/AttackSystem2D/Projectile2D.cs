@@ -48,6 +48,9 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
     private readonly Action<StatBuffPerkCardConfig> _onChosenStatPerk;
     private readonly List<StatBuffPerkCardConfig> _perkBuffer = new();
 
+    // The configuration's lifetime, read once per launch rather than from its stat list every frame.
+    private float _lifetime = DefaultLifetime;
+
     public Projectile2D()
     {
         _onChosenStatPerk = OnChosenStatPerk;
@@ -86,6 +89,7 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
         _targetPosition = targetPosition;
         this.damage = damage;
         speed = config != null ? config.ProjectileSpeed : DefaultSpeed;
+        _lifetime = config != null ? config.Lifetime : DefaultLifetime;
         _source = source;
         _targetTeams = targetTeam;
         this.attackPos = attackPos;
@@ -275,7 +279,8 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
         movementStrategy?.UpdateMovement(Transform, SceneObject.World.Clock.DeltaTime);
     }
 
-    protected float Lifetime => config != null ? config.Lifetime : DefaultLifetime;
+    /// <summary>Seconds a launch lives: the configuration's <see cref="ProjectileConfig2D.Lifetime"/>, or 5 without one.</summary>
+    protected float Lifetime => _lifetime;
 
     /// <summary>Live <see cref="StatType.Size"/> over its base; 1 without a base.</summary>
     protected float SizeRatio()

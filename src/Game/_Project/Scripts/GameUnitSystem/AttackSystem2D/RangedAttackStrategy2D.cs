@@ -104,8 +104,6 @@ public sealed class RangedAttackStrategy2D : IAttackStrategy
     /// <summary>Returns this weapon's live projectiles to their pools.</summary>
     public void RemoveAllProjectiles()
     {
-        var spawner = Spawner.HasInstance ? Spawner.Instance : null;
-
         // From the back: each return takes its projectile out of the list.
         for (int i = _projectiles.Count - 1; i >= 0; i--)
         {
@@ -115,6 +113,7 @@ public sealed class RangedAttackStrategy2D : IAttackStrategy
             }
 
             var projectile = _projectiles[i];
+            var spawner = projectile.Exists ? Spawner.For(projectile) : null;
             if (spawner != null)
             {
                 spawner.Despawn(projectile);

@@ -6,8 +6,12 @@ namespace Tavix.Utilities.GameUnitSystem;
 public class ShootBuffItemState : UnitStateComponent
 {
     [Authored] internal ShootStateConfig? _config;
+    private bool _isStateUnlock;
 
     public ShootStateConfig? Config => _config;
+
+    /// <summary>Whether a perk card has unlocked this launcher in the running battle.</summary>
+    public bool IsStateUnlock => _isStateUnlock;
 
     public override UnitStateType StateType => _config?.UnitStateType ?? UnitStateType.ShootHealthRegenItem;
 
@@ -22,4 +26,8 @@ public class ShootBuffItemState : UnitStateComponent
     public override void OnExit()
     {
     }
+
+    public void UnlockState() => _isStateUnlock = true;
+
+    public void LockState() => _isStateUnlock = false;
 }

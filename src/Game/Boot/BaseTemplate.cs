@@ -1,0 +1,132 @@
+using System.Numerics;
+using Railguard.Platform.Colors;
+using Railguard.Platform.Particles;
+using Railguard.Platform.Physics2D;
+using Railguard.Platform.Rendering;
+using Railguard.Platform.Scenes;
+using Tavix.Utilities.GamePlaySystem;
+using Tavix.Utilities.GameUnitSystem;
+
+namespace Railguard.Game.Boot;
+
+/// <summary>
+/// The player's base, the city: a hero of team Base that stands still and shoots the city projectile, with smoke and
+/// fire while its health is low, short bursts for heals and shield gains, and a one-off death effect. The root
+/// carries the unit, its parts and its states; the child "Visual" carries the city's picture.
+/// </summary>
+internal static class BaseTemplate
+{
+    /// <summary>The template's name; the catalogue file names it so.</summary>
+    public const string Name = "City";
+
+    /// <summary>Seconds the death effect plays; the defeat shows when it has ended.</summary>
+    public const float DeathEffectSeconds = 1.5f;
+
+    private const float Scale = 1.6f;
+    private const float BodyRadius = 0.9f;
+
+    /// <summary>Builds the template from the base's stats and weapon and adds it to the content's templates.</summary>
+    public static void AddTo(CombatContent combat, UnitStatsCatalog stats) =>
+        combat.Templates.Add(Build(stats[PerkTarget.City], combat.Weapons[PerkTarget.City]));
+
+    public static SceneObject Build(UnitStatsData stats, AttackData weapon)
+    {
+        var root = SceneObject.CreateTemplate(Name);
+        root.Layer = UnitTemplates.BaseLayer;
+        var unit = root.AddComponent<PlayerBasement>(u => u.SetTargetType(PerkTarget.City));
+        var container = root.AddComponent<UnitStatsContainer>(c => c.StatsData = stats);
+        var health = root.AddComponent<HealthComponent>();
+        var targetable = root.AddComponent<TargetableComponent>(t => t.SetTeam(TeamType.Base));
+        var detector = root.AddComponent<CircleTargetDetector2D>(d =>
+        {
+            d.statsContainer = container;
+            d.targetLayer = PhysicsLayers.Mask(UnitTemplates.EnemyLayer);
+            d._targetTeams = TeamType.Enemy | TeamType.Boss;
+        });
+        root.AddComponent<CircleCollider2D>(c => c.Radius = BodyRadius);
+        var attack = WeaponParts.AddWeapon(root, PerkTarget.City, weapon, container);
+        var machine = root.AddComponent<UnitStateMachine>();
+        machine.SetStateComponents(new UnitStateComponent?[]
+        {
+            root.AddComponent<DeadState>(),
+            root.AddComponent<AttackingState>(),
+            root.AddComponent<IdleState>(),
+        });
+
+        var visual = new SceneObject(UnitTemplates.VisualName, root.Transform);
+        visual.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
+        var visualManager = visual.AddComponent<VisualManager>();
+        visual.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = SpriteFactory.Get(SpriteNames.City);
+            r.SortingLayer = SortingLayers.Units;
+        });
+
+        var lowHealth = new[]
+        {
+            Looping(root, "PsLowHealthSmoke", new Color(0.35f, 0.35f, 0.35f, 0.8f), 0.45f),
+            Looping(root, "PsLowHealthFire", new Color(1f, 0.45f, 0.15f, 0.9f), 0.25f),
+        };
+        var heal = Burst(root, "PsOnHeal", new Color(0.4f, 1f, 0.4f, 1f));
+        var shield = Burst(root, "PsOnAddShield", new Color(0.4f, 0.7f, 1f, 1f));
+        var perk = Burst(root, "PsOnGetPerk", new Color(1f, 0.85f, 0.3f, 1f));
+        var death = Death(root);
+
+        unit.SetEffects(death, SpriteFactory.Get(SpriteNames.CityRuin), lowHealth, heal, shield, perk);
+        unit.SetParts(machine, container, health, null, detector, attack, targetable, null, visualManager);
+        return root;
+    }
+
+    // Low-health effects keep emitting while their object is active; the base switches the objects.
+    private static ParticleEmitter Looping(SceneObject root, string name, Color color, float size)
+    {
+        var host = SceneObject.CreateChild(name, root.Transform);
+        var emitter = host.AddComponent<ParticleEmitter>(p =>
+        {
+            p.Looping = true;
+            p.RateOverTime = 8f;
+            p.StartLifetime = new FloatRange(0.6f, 1.2f);
+            p.StartSpeed = new FloatRange(0.4f, 1f);
+            p.StartSize = size;
+            p.StartColor = color;
+            p.Gravity = new Vector2(0f, 0.6f);
+        });
+        host.SetActive(false);
+        return emitter;
+    }
+
+    private static ParticleEmitter Burst(SceneObject root, string name, Color color) =>
+        SceneObject.CreateChild(name, root.Transform).AddComponent<ParticleEmitter>(p =>
+        {
+            p.PlayOnActivation = false;
+            p.Looping = false;
+            p.Duration = 0.4f;
+            p.RateOverTime = 0f;
+            p.Bursts = new[] { new EmissionBurst(0f, 16) };
+            p.StartLifetime = 0.6f;
+            p.StartSpeed = 2f;
+            p.StartSize = 0.2f;
+            p.StartColor = color;
+        });
+
+    // The death effect plays once when its object is activated and reports its end, which shows the defeat.
+    private static ParticleEmitter Death(SceneObject root)
+    {
+        var host = SceneObject.CreateChild("PsOnDeath", root.Transform);
+        var emitter = host.AddComponent<ParticleEmitter>(p =>
+        {
+            p.PlayOnActivation = true;
+            p.Looping = false;
+            p.Duration = DeathEffectSeconds - 0.7f;
+            p.RateOverTime = 30f;
+            p.Bursts = new[] { new EmissionBurst(0f, 40) };
+            p.StartLifetime = new FloatRange(0.4f, 0.7f);
+            p.StartSpeed = new FloatRange(1.5f, 4f);
+            p.StartSize = new FloatRange(0.2f, 0.45f);
+            p.StartColor = new Color(1f, 0.55f, 0.2f, 1f);
+            p.StopAction = StopAction.Callback;
+        });
+        host.SetActive(false);
+        return emitter;
+    }
+}

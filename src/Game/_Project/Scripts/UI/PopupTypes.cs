@@ -1,0 +1,26 @@
+/// <summary>The battle scene's popups, the keys of the popup registry.</summary>
+public enum PopupType
+{
+    Settings = 0,
+    Card = 1,
+    Result = 2,
+}
+
+/// <summary>What a popup without parameters is shown with.</summary>
+public sealed class PopupNoParams
+{
+}
+
+/// <summary>The result popup's parameters: the outcome and the coins already credited for the battle.</summary>
+public sealed class PopupResultParams
+{
+    public PopupResultParams(bool isVictory, int coinReward)
+    {
+        IsVictory = isVictory;
+        CoinReward = coinReward;
+    }
+
+    public bool IsVictory { get; }
+
+    public int CoinReward { get; }
+}

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Railguard.Platform.Scenes;
 
 namespace Railguard.Platform.Physics2D;
@@ -20,8 +21,8 @@ internal sealed class ContactReceivers
     /// <summary>Brings the cache in line with the object's components (cheap when they have not changed).</summary>
     public ContactReceivers For(SceneObject target)
     {
-        var components = target.Components;
-        if (!Matches(components))
+        var components = target.ComponentList;
+        if (!Matches(CollectionsMarshal.AsSpan(components)))
         {
             Rebuild(components);
         }
@@ -29,10 +30,10 @@ internal sealed class ContactReceivers
         return this;
     }
 
-    private bool Matches(IReadOnlyList<Component> components)
+    private bool Matches(ReadOnlySpan<Component> components)
     {
         var snapshot = _snapshot;
-        if (components.Count != snapshot.Length)
+        if (components.Length != snapshot.Length)
         {
             return false;
         }
@@ -48,7 +49,7 @@ internal sealed class ContactReceivers
         return true;
     }
 
-    private void Rebuild(IReadOnlyList<Component> components)
+    private void Rebuild(List<Component> components)
     {
         _snapshot = components.ToArray();
         Enter = _snapshot.OfType<ITriggerEnter2D>().ToArray();

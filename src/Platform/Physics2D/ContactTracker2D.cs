@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Railguard.Platform.Physics2D;
 
 internal enum ContactKind : byte
@@ -41,27 +43,46 @@ internal sealed class ContactTracker2D
 {
     private const int None = -1;
 
-    private Generation _previous = new();
-    private Generation _current = new();
+    // This step's contacts and the last step's, each with a list per older collider threaded through them.
+    private Entry[] _current = new Entry[64];
+    private Entry[] _previous = new Entry[64];
+    private int _currentCount;
+    private int _previousCount;
+
+    // Per slot, for both steps: its latest contact, the serial it had then, and the stamp of the step that wrote
+    // them (a head from an older step is stale; nothing per slot needs resetting). Kept side by side, so that a
+    // contact costs one look for the last step's list and this step's.
+    private HeadPair[] _heads = Array.Empty<HeadPair>();
+    private int _stamp = 1;
+
     private ContactEvent2D[] _events = new ContactEvent2D[64];
     private long[] _eventKeys = new long[64];
+
+    // Room for putting the events in order.
+    private ContactEvent2D[] _sortedEvents = new ContactEvent2D[64];
+    private long[] _keyScratch = new long[64];
+    private int[] _order = new int[64];
+    private int[] _orderScratch = new int[64];
     private int _eventCount;
 
     /// <summary>Contacts found by the last finished step.</summary>
-    public int Count => _previous.Count;
+    public int Count => _previousCount;
 
     public ReadOnlySpan<ContactEvent2D> Events => new(_events, 0, _eventCount);
 
     public void EnsureSlots(int capacity)
     {
-        _previous.EnsureSlots(capacity);
-        _current.EnsureSlots(capacity);
+        if (capacity > _heads.Length)
+        {
+            Array.Resize(ref _heads, capacity);
+        }
     }
 
     public void Begin()
     {
-        _current.Clear();
+        _currentCount = 0;
         _eventCount = 0;
+        _stamp++;
     }
 
     public void Add(int slotA, int serialA, int slotB, int serialB, ContactKind kind)
@@ -73,17 +94,33 @@ internal sealed class ContactTracker2D
         }
 
         var contact = new Contact2D { SlotA = slotA, SerialA = serialA, SlotB = slotB, SerialB = serialB, Kind = kind };
-        int kept = _previous.Find(slotA, serialA, slotB, serialB);
+        ref HeadPair heads = ref _heads[slotA];
+        int kept = Find(ref heads[(_stamp - 1) & 1], serialA, slotB, serialB);
         if (kept == None)
         {
             AddEvent(contact, kind == ContactKind.Trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter);
         }
         else
         {
-            _previous.Seen[kept] = true;
+            _previous[kept].Seen = true;
         }
 
-        _current.Add(contact);
+        if (_currentCount == _current.Length)
+        {
+            Array.Resize(ref _current, _currentCount * 2);
+        }
+
+        int index = _currentCount++;
+        ref Entry entry = ref _current[index];
+        entry.Contact = contact;
+        entry.Seen = false;
+
+        // Within one step a slot keeps its serial: no registration happens while contacts are found.
+        ref Head head = ref heads[_stamp & 1];
+        entry.Next = head.Stamp == _stamp ? head.Index : None;
+        head.Index = index;
+        head.Serial = serialA;
+        head.Stamp = _stamp;
     }
 
     /// <summary>
@@ -93,10 +130,11 @@ internal sealed class ContactTracker2D
     public void Finish(int[] serialOfSlot)
     {
         var previous = _previous;
-        for (int i = 0; i < previous.Count; i++)
+        for (int i = 0; i < _previousCount; i++)
         {
-            ref Contact2D gone = ref previous.Contacts[i];
-            if (!previous.Seen[i]
+            ref Entry entry = ref previous[i];
+            ref Contact2D gone = ref entry.Contact;
+            if (!entry.Seen
                 && gone.Kind == ContactKind.Trigger
                 && serialOfSlot[gone.SlotA] == gone.SerialA
                 && serialOfSlot[gone.SlotB] == gone.SerialB)
@@ -107,98 +145,98 @@ internal sealed class ContactTracker2D
 
         if (_eventCount > 1)
         {
-            new Span<long>(_eventKeys, 0, _eventCount).Sort(new Span<ContactEvent2D>(_events, 0, _eventCount));
+            SortEvents();
         }
 
         (_previous, _current) = (_current, _previous);
+        _previousCount = _currentCount;
+        _currentCount = 0;
+    }
+
+    /// <summary>The index in the last step's contacts of the one between the two, or none.</summary>
+    private int Find(ref Head head, int serialA, int slotB, int serialB)
+    {
+        if (head.Stamp != _stamp - 1 || head.Serial != serialA)
+        {
+            return None;
+        }
+
+        var previous = _previous;
+        for (int i = head.Index; i != None; i = previous[i].Next)
+        {
+            ref Contact2D c = ref previous[i].Contact;
+            if (c.SlotB == slotB && c.SerialB == serialB)
+            {
+                return i;
+            }
+        }
+
+        return None;
+    }
+
+    private void SortEvents()
+    {
+        int n = _eventCount;
+        if (n <= 32)
+        {
+            new Span<long>(_eventKeys, 0, n).Sort(new Span<ContactEvent2D>(_events, 0, n));
+            return;
+        }
+
+        var order = new Span<int>(_order, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            order[i] = i;
+        }
+
+        KeySort.Sort(new Span<long>(_eventKeys, 0, n), order, new Span<long>(_keyScratch, 0, n), new Span<int>(_orderScratch, 0, n));
+        for (int i = 0; i < n; i++)
+        {
+            _sortedEvents[i] = _events[order[i]];
+        }
+
+        (_events, _sortedEvents) = (_sortedEvents, _events);
     }
 
     private void AddEvent(in Contact2D contact, ContactEventKind kind)
     {
         if (_eventCount == _events.Length)
         {
-            Array.Resize(ref _events, _eventCount * 2);
-            Array.Resize(ref _eventKeys, _eventCount * 2);
+            int size = _eventCount * 2;
+            Array.Resize(ref _events, size);
+            Array.Resize(ref _eventKeys, size);
+            _sortedEvents = new ContactEvent2D[size];
+            _keyScratch = new long[size];
+            _order = new int[size];
+            _orderScratch = new int[size];
         }
 
         _eventKeys[_eventCount] = ((long)contact.SerialA << 32) | (uint)contact.SerialB;
         _events[_eventCount++] = new ContactEvent2D { Contact = contact, Kind = kind };
     }
 
-    /// <summary>One step's contacts, with a list per older collider threaded through them.</summary>
-    private sealed class Generation
+    private struct Entry
     {
-        public Contact2D[] Contacts = new Contact2D[64];
-        public bool[] Seen = new bool[64];
-        public int Count;
+        public Contact2D Contact;
 
-        private int[] _next = new int[64];
+        /// <summary>The older collider's contact found before this one in the same step, or none.</summary>
+        public int Next;
 
-        // Per slot: its latest contact, the serial it had then, and the stamp of the step that wrote them
-        // (a head from an older step is stale; nothing per slot needs resetting).
-        private int[] _head = Array.Empty<int>();
-        private int[] _headSerial = Array.Empty<int>();
-        private int[] _headStamp = Array.Empty<int>();
-        private int _stamp = 1;
+        /// <summary>Found again by the step after.</summary>
+        public bool Seen;
+    }
 
-        public void EnsureSlots(int capacity)
-        {
-            if (capacity <= _head.Length)
-            {
-                return;
-            }
+    private struct Head
+    {
+        public int Index;
+        public int Serial;
+        public int Stamp;
+    }
 
-            Array.Resize(ref _head, capacity);
-            Array.Resize(ref _headSerial, capacity);
-            Array.Resize(ref _headStamp, capacity);
-        }
-
-        public void Clear()
-        {
-            Count = 0;
-            _stamp++;
-        }
-
-        public void Add(in Contact2D contact)
-        {
-            if (Count == Contacts.Length)
-            {
-                int size = Count * 2;
-                Array.Resize(ref Contacts, size);
-                Array.Resize(ref Seen, size);
-                Array.Resize(ref _next, size);
-            }
-
-            int index = Count++;
-            Contacts[index] = contact;
-            Seen[index] = false;
-
-            // Within one step a slot keeps its serial: no registration happens while contacts are found.
-            int slot = contact.SlotA;
-            _next[index] = _headStamp[slot] == _stamp ? _head[slot] : None;
-            _head[slot] = index;
-            _headSerial[slot] = contact.SerialA;
-            _headStamp[slot] = _stamp;
-        }
-
-        /// <summary>The index of the contact between the two, or none.</summary>
-        public int Find(int slotA, int serialA, int slotB, int serialB)
-        {
-            if (_headStamp[slotA] != _stamp || _headSerial[slotA] != serialA)
-            {
-                return None;
-            }
-
-            for (int i = _head[slotA]; i != None; i = _next[i])
-            {
-                ref Contact2D c = ref Contacts[i];
-                if (c.SlotB == slotB && c.SerialB == serialB)
-                {
-                    return i;
-                }
-            }
-
-            return None;
-        }
+    /// <summary>A slot's heads for the two steps kept, by the parity of the step's stamp.</summary>
+    [InlineArray(2)]
+    private struct HeadPair
+    {
+        private Head _head;
     }
 }

@@ -40,8 +40,9 @@ public sealed class Physics2DWorld : IFrameSystem
     private WorldShape2D[] _shapes = new WorldShape2D[64];
     private int[] _serials = new int[64];
 
-    // The object of each slot, by id: colliders of one object never touch each other.
-    private long[] _objectIds = new long[64];
+    // The object of each slot, by id (colliders of one object never touch each other), and its serial again:
+    // what the contact search reads of both sides, in one place.
+    private SlotOwner[] _owners = new SlotOwner[64];
     private int _nextSerial;
     private bool _dispatching;
 
@@ -148,7 +149,7 @@ public sealed class Physics2DWorld : IFrameSystem
 
         _colliders[slot] = collider;
         _serials[slot] = ++_nextSerial;
-        _objectIds[slot] = collider.SceneObject.Id;
+        _owners[slot] = new SlotOwner(collider.SceneObject.Id, _serials[slot]);
         collider.Slot = slot;
         collider.Serial = _serials[slot];
         collider.Physics = this;
@@ -314,12 +315,14 @@ public sealed class Physics2DWorld : IFrameSystem
 
     private void AddContact(int slotA, int slotB, ContactKind kind)
     {
-        if (_objectIds[slotA] == _objectIds[slotB])
+        ref SlotOwner a = ref _owners[slotA];
+        ref SlotOwner b = ref _owners[slotB];
+        if (a.ObjectId == b.ObjectId)
         {
             return;
         }
 
-        _contacts.Add(slotA, _serials[slotA], slotB, _serials[slotB], kind);
+        _contacts.Add(slotA, a.Serial, slotB, b.Serial, kind);
     }
 
     /// <summary>
@@ -436,11 +439,13 @@ public sealed class Physics2DWorld : IFrameSystem
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _serials, size);
-        Array.Resize(ref _objectIds, size);
+        Array.Resize(ref _owners, size);
         _grid.EnsureSlots(size);
         _circles.EnsureSlots(size);
         _contacts.EnsureSlots(size);
     }
+
+    private readonly record struct SlotOwner(long ObjectId, int Serial);
 
     private readonly struct PairFinder : IPairVisitor
     {
@@ -456,16 +461,9 @@ public sealed class Physics2DWorld : IFrameSystem
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Visit(in GridEntry a, in GridEntry b)
         {
+            // The grids hand over only pairs whose bounding circles touch, which settles circle pairs.
             ProxyFlags either = a.Flags | b.Flags;
             if ((either & (ProxyFlags.Trigger | ProxyFlags.Body)) == 0)
-            {
-                return;
-            }
-
-            float dx = a.X - b.X;
-            float dy = a.Y - b.Y;
-            float reach = a.Extent + b.Extent;
-            if (!(dx * dx + dy * dy <= reach * reach))
             {
                 return;
             }

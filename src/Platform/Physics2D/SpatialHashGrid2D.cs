@@ -1,5 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Railguard.Platform.Physics2D;
 
@@ -58,6 +61,7 @@ internal interface ICircleVisitor : IGridVisitor
     void VisitInside(in GridEntry entry);
 }
 
+/// <summary>A pair search: the grids hand over only pairs whose bounding circles touch.</summary>
 internal interface IPairVisitor
 {
     void Visit(in GridEntry a, in GridEntry b);
@@ -96,9 +100,8 @@ internal sealed class SpatialHashGrid2D
     // The least room a spare has; it only grows.
     private int _spareSize;
     private int _occupiedCount;
-    private int[] _bucketOf = Array.Empty<int>();
-    private int[] _indexOf = Array.Empty<int>();
-    private ProxyFlags[] _flagsOf = Array.Empty<ProxyFlags>();
+    // Per slot: where its entry is and its kind, side by side (one look per update).
+    private Place[] _places = Array.Empty<Place>();
     private GridEntry[] _oversize = new GridEntry[4];
     private int _oversizeCount;
     private int _gridCount;
@@ -133,17 +136,15 @@ internal sealed class SpatialHashGrid2D
     /// <summary>Makes room for slots below <paramref name="capacity"/>.</summary>
     public void EnsureSlots(int capacity)
     {
-        int old = _bucketOf.Length;
+        int old = _places.Length;
         if (capacity <= old)
         {
             return;
         }
 
         int size = Math.Max(capacity, Math.Max(16, old * 2));
-        Array.Resize(ref _bucketOf, size);
-        Array.Resize(ref _indexOf, size);
-        Array.Resize(ref _flagsOf, size);
-        Array.Fill(_bucketOf, Absent, old, size - old);
+        Array.Resize(ref _places, size);
+        Array.Fill(_places, new Place { Bucket = Absent }, old, size - old);
     }
 
     /// <summary>Inserts the entry, or updates the one of the same slot (moving it to another bucket if needed).</summary>
@@ -156,9 +157,10 @@ internal sealed class SpatialHashGrid2D
         // Entries off the map (infinite or not a number) join the oversize list, where every test is exact.
         bool placeable = entry.Extent <= _extentLimit && float.IsFinite(entry.X) && float.IsFinite(entry.Y);
         int target = placeable ? (cx & AxisMask) | ((cy & AxisMask) << AxisBits) : Oversize;
-        int current = _bucketOf[slot];
+        ref Place place = ref _places[slot];
+        int current = place.Bucket;
         ProxyFlags flags = entry.Flags;
-        if (current != Absent && IsActive(_flagsOf[slot]))
+        if (current != Absent && IsActive(place.Flags))
         {
             ActiveCount--;
         }
@@ -168,18 +170,18 @@ internal sealed class SpatialHashGrid2D
             ActiveCount++;
         }
 
-        _flagsOf[slot] = flags;
+        place.Flags = flags;
 
         if (current == target)
         {
             if (target == Oversize)
             {
-                _oversize[_indexOf[slot]] = entry;
+                _oversize[place.Index] = entry;
             }
             else
             {
                 ref Bucket bucket = ref _buckets[target];
-                bucket.Entries![_indexOf[slot]] = entry;
+                bucket.Entries![place.Index] = entry;
                 NoteCell(ref bucket, cx, cy);
                 NoteExtent(entry.Extent);
             }
@@ -199,7 +201,7 @@ internal sealed class SpatialHashGrid2D
                 Array.Resize(ref _oversize, _oversize.Length * 2);
             }
 
-            _indexOf[slot] = _oversizeCount;
+            place.Index = _oversizeCount;
             _oversize[_oversizeCount++] = entry;
         }
         else
@@ -217,7 +219,7 @@ internal sealed class SpatialHashGrid2D
                 entries = Reserve(ref bucket, BucketRoom(n + 1));
             }
 
-            _indexOf[slot] = n;
+            place.Index = n;
             entries[n] = entry;
             bucket.Count = n + 1;
             if (n == 0)
@@ -234,26 +236,26 @@ internal sealed class SpatialHashGrid2D
             _gridCount++;
         }
 
-        _bucketOf[slot] = target;
+        place.Bucket = target;
     }
 
     public void Remove(int slot)
     {
-        if (slot >= _bucketOf.Length)
+        if (slot >= _places.Length)
         {
             return;
         }
 
-        int current = _bucketOf[slot];
+        int current = _places[slot].Bucket;
         if (current != Absent)
         {
-            if (IsActive(_flagsOf[slot]))
+            if (IsActive(_places[slot].Flags))
             {
                 ActiveCount--;
             }
 
             RemoveFrom(current, slot);
-            _bucketOf[slot] = Absent;
+            _places[slot].Bucket = Absent;
         }
     }
 
@@ -349,10 +351,7 @@ internal sealed class SpatialHashGrid2D
                 for (int i = 0; i < n; i++)
                 {
                     ref GridEntry a = ref entries[i];
-                    for (int j = i + 1; j < n; j++)
-                    {
-                        visitor.Visit(in a, in entries[j]);
-                    }
+                    VisitNear(in a, ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entries), i + 1), n - i - 1, ref visitor);
 
                     // Half of the eight neighbours (right, and the row above), so each neighbouring pair of cells
                     // is met from one side only; and only those the entry's reach crosses into.
@@ -389,7 +388,7 @@ internal sealed class SpatialHashGrid2D
             ref GridEntry big = ref _oversize[i];
             for (int j = i + 1; j < _oversizeCount; j++)
             {
-                visitor.Visit(in big, in _oversize[j]);
+                VisitIfNear(in big, in _oversize[j], ref visitor);
             }
 
             VisitAround(in big, ref visitor, bigFirst: true);
@@ -442,7 +441,7 @@ internal sealed class SpatialHashGrid2D
             ref GridEntry big = ref _oversize[i];
             for (int j = 0; j < other._oversizeCount; j++)
             {
-                visitor.Visit(in big, in other._oversize[j]);
+                VisitIfNear(in big, in other._oversize[j], ref visitor);
             }
 
             other.VisitAround(in big, ref visitor, bigFirst: true);
@@ -564,11 +563,11 @@ internal sealed class SpatialHashGrid2D
                 {
                     if (bigFirst)
                     {
-                        visitor.Visit(in big, in entries![k]);
+                        VisitIfNear(in big, in entries![k], ref visitor);
                     }
                     else
                     {
-                        visitor.Visit(in entries![k], in big);
+                        VisitIfNear(in entries![k], in big, ref visitor);
                     }
                 }
             }
@@ -587,11 +586,70 @@ internal sealed class SpatialHashGrid2D
             return;
         }
 
-        var entries = bucket.Entries!;
-        for (int j = 0; j < m; j++)
+        VisitNear(in a, ref MemoryMarshal.GetArrayDataReference(bucket.Entries!), m, ref visitor);
+    }
+
+    /// <summary>
+    /// Pairs <paramref name="a"/> with each of the <paramref name="count"/> entries from <paramref name="first"/>
+    /// on whose bounding circle its own touches, four at a time where 128-bit vectors exist. The test is the
+    /// same sums as <see cref="IsNear"/>, so both ways agree at the rim.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void VisitNear<TVisitor>(in GridEntry a, ref GridEntry first, int count, ref TVisitor visitor)
+        where TVisitor : struct, IPairVisitor
+    {
+        int j = 0;
+        if (Sse.IsSupported && count >= 4)
         {
-            visitor.Visit(in a, in entries[j]);
+            var ax = Vector128.Create(a.X);
+            var ay = Vector128.Create(a.Y);
+            var ae = Vector128.Create(a.Extent);
+            for (; j + 4 <= count; j += 4)
+            {
+                // Four entries of (x, y, extent, slot) turned into columns of x, of y and of extent.
+                ref float block = ref Unsafe.As<GridEntry, float>(ref Unsafe.Add(ref first, j));
+                var e0 = Vector128.LoadUnsafe(ref block);
+                var e1 = Vector128.LoadUnsafe(ref block, 4);
+                var e2 = Vector128.LoadUnsafe(ref block, 8);
+                var e3 = Vector128.LoadUnsafe(ref block, 12);
+                var low01 = Sse.UnpackLow(e0, e1);
+                var low23 = Sse.UnpackLow(e2, e3);
+                var dx = Sse.MoveLowToHigh(low01, low23) - ax;
+                var dy = Sse.MoveHighToLow(low23, low01) - ay;
+                var reach = Sse.MoveLowToHigh(Sse.UnpackHigh(e0, e1), Sse.UnpackHigh(e2, e3)) + ae;
+                uint near = Vector128.LessThanOrEqual(dx * dx + dy * dy, reach * reach).ExtractMostSignificantBits();
+                while (near != 0)
+                {
+                    visitor.Visit(in a, in Unsafe.Add(ref first, j + BitOperations.TrailingZeroCount(near)));
+                    near &= near - 1;
+                }
+            }
         }
+
+        for (; j < count; j++)
+        {
+            VisitIfNear(in a, in Unsafe.Add(ref first, j), ref visitor);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void VisitIfNear<TVisitor>(in GridEntry a, in GridEntry b, ref TVisitor visitor)
+        where TVisitor : struct, IPairVisitor
+    {
+        if (IsNear(in a, in b))
+        {
+            visitor.Visit(in a, in b);
+        }
+    }
+
+    /// <summary>Whether the bounding circles of two entries touch (not a number never does).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsNear(in GridEntry a, in GridEntry b)
+    {
+        float dx = b.X - a.X;
+        float dy = b.Y - a.Y;
+        float reach = b.Extent + a.Extent;
+        return dx * dx + dy * dy <= reach * reach;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -712,14 +770,14 @@ internal sealed class SpatialHashGrid2D
 
     private void RemoveFrom(int bucketIndex, int slot)
     {
-        int index = _indexOf[slot];
+        int index = _places[slot].Index;
         if (bucketIndex == Oversize)
         {
             int last = --_oversizeCount;
             if (index != last)
             {
                 _oversize[index] = _oversize[last];
-                _indexOf[_oversize[index].Slot] = index;
+                _places[_oversize[index].Slot].Index = index;
             }
 
             return;
@@ -731,7 +789,7 @@ internal sealed class SpatialHashGrid2D
         if (index != lastIndex)
         {
             entries[index] = entries[lastIndex];
-            _indexOf[entries[index].Slot] = index;
+            _places[entries[index].Slot].Index = index;
         }
 
         if (lastIndex == 0)
@@ -759,6 +817,16 @@ internal sealed class SpatialHashGrid2D
         {
             ResetBounds();
         }
+    }
+
+    private struct Place
+    {
+        /// <summary>The bucket of the slot's entry, <see cref="Oversize"/>, or <see cref="Absent"/>.</summary>
+        public int Bucket;
+
+        /// <summary>Its place in that bucket or in the oversize list.</summary>
+        public int Index;
+        public ProxyFlags Flags;
     }
 
     private struct Bucket

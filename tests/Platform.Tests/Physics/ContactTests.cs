@@ -328,6 +328,59 @@ public sealed class ContactTests : Physics2DFixture
         }
     }
 
+    [Fact]
+    public void AStepOfManyEventsCallsThemInRegistrationOrderOfTheOlderColliderThenTheYounger()
+    {
+        var random = new Random(3);
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 60; i++)
+        {
+            // Apart in a line, then all at once into a crowd, in no order of registration.
+            var c = Circle($"c{i}", new Vector2(i * 5f, 1000f), radius: 0.6f, trigger: i % 3 == 0);
+            Record(c);
+            colliders.Add(c);
+        }
+
+        FixedStep();
+        foreach (var c in colliders)
+        {
+            MoveTo(c, random.NextSingle() * 6f - 3f, random.NextSingle() * 6f - 3f);
+        }
+
+        FixedStep();
+        var expected = Touching(colliders).SelectMany(p => new[] { $"{p.Older}+{p.Younger}", $"{p.Younger}+{p.Older}" }).ToList();
+        Assert.True(expected.Count > 100);
+        Assert.Equal(expected, _journal);
+
+        _journal.Clear();
+        var before = Touching(colliders);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            MoveTo(colliders[i], i * 5f, 1000f);
+        }
+
+        FixedStep();
+        Assert.Equal(before.SelectMany(p => new[] { $"{p.Older}-{p.Younger}", $"{p.Younger}-{p.Older}" }), _journal);
+    }
+
+    /// <summary>Every touching pair with a trigger in it, older collider first, in registration order.</summary>
+    private static List<(string Older, string Younger)> Touching(List<Collider2D> colliders)
+    {
+        var pairs = new List<(string, string)>();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            for (int j = i + 1; j < colliders.Count; j++)
+            {
+                if ((colliders[i].IsTrigger || colliders[j].IsTrigger) && Overlaps(Shape(colliders[i]), Shape(colliders[j])))
+                {
+                    pairs.Add((colliders[i].Name, colliders[j].Name));
+                }
+            }
+        }
+
+        return pairs;
+    }
+
     private int PlainContactCount(List<Collider2D> colliders)
     {
         int count = 0;

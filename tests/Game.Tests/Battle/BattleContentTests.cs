@@ -1,6 +1,6 @@
 using Railguard.Game.Boot;
 using Railguard.Platform.Colors;
-using Railguard.Platform.Hosting;
+using Railguard.Game.Tests.Shell;
 using Railguard.Platform.Rendering;
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
@@ -14,18 +14,13 @@ public sealed class BattleContentTests : IDisposable
     private static readonly int[] WaveCounts = { 10, 10, 12, 12, 15, 15, 15, 20, 20, 20 };
     private static readonly int[] Totals = { 250, 300, 360, 430, 520, 620, 745, 895, 1075, 1290 };
 
-    // Templates are scene objects: they need a world.
-    private readonly HeadlessHost _host = new();
+    // The game as it starts, for the template catalogue it built: the levels are checked against it.
+    private readonly ShellHost _game = new();
 
     public BattleContentTests()
     {
-        var stats = ConfigAssets.LoadUnitStats(ConfigAssets.DefaultFolder);
-        var combat = CombatContent.Load(ConfigAssets.DefaultFolder, stats);
-        combat.AddUnitTemplates(new UnitTemplates(stats, new UnitAnimationAssets(), combat.Weapons));
-        BaseTemplate.AddTo(combat, stats);
-        TrainTemplates.AddTo(combat.Templates);
-        UnitStats = stats;
-        Catalogue = combat.LoadCatalogue();
+        UnitStats = ConfigAssets.LoadUnitStats(ConfigAssets.DefaultFolder);
+        Catalogue = GM.PrefabManager.PrefabManagerConfig!;
         Content = BattleContent.Load(ConfigAssets.DefaultFolder, new GameOptions().LevelsFolder, Catalogue, SpriteFactory.Shared);
     }
 
@@ -35,7 +30,7 @@ public sealed class BattleContentTests : IDisposable
 
     private BattleContent Content { get; }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void TheLevelsRunOneToTenWithTheirWaveCountsAndPacing()

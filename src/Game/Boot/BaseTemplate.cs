@@ -46,12 +46,7 @@ internal static class BaseTemplate
         root.AddComponent<CircleCollider2D>(c => c.Radius = BodyRadius);
         var attack = WeaponParts.AddWeapon(root, PerkTarget.City, weapon, container);
         var machine = root.AddComponent<UnitStateMachine>();
-        machine.SetStateComponents(new UnitStateComponent?[]
-        {
-            root.AddComponent<DeadState>(),
-            root.AddComponent<AttackingState>(),
-            root.AddComponent<IdleState>(),
-        });
+        UnitStates.Add(root, machine, hero: true);
 
         var visual = new SceneObject(UnitTemplates.VisualName, root.Transform);
         visual.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
@@ -126,6 +121,7 @@ internal static class BaseTemplate
             p.StartColor = new Color(1f, 0.55f, 0.2f, 1f);
             p.StopAction = StopAction.Callback;
         });
+        host.AddComponent<PsBasementOnDeath>();
         host.SetActive(false);
         return emitter;
     }

@@ -188,7 +188,8 @@ public sealed class VolleyTests : IDisposable
         Choose(Card(bare, StatType.Size, 20f));
         Choose(Card(bare, StatType.Piercing, 1f, StatModifier.ModifierType.PercentAdd));
 
-        for (int launch = 0; launch < 3; launch++)
+        // The pool made five copies up front and hands out the oldest idle one: launches 6 and 7 reuse copies.
+        for (int launch = 0; launch < 7; launch++)
         {
             weapon.Attack(Enemy(0f, 3f).Targetable);
             var shot = GM.ListProjectile.Single();

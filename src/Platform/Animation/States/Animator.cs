@@ -20,6 +20,9 @@ public sealed class Animator : Component
     private readonly Dictionary<string, Action<AnimationEventArgs>> _handlers = new(StringComparer.Ordinal);
     private AnimatorController? _bound;
     private LayerPlayback[] _layers = Array.Empty<LayerPlayback>();
+
+    // Counts rebinds, so a frame step can tell that a handler rebound while it walked the layers.
+    private int _binding;
     private bool _receiversFound;
 
     /// <summary>A stable 32-bit hash of a state name (FNV-1a over its characters); 0 for null or empty.</summary>
@@ -103,11 +106,18 @@ public sealed class Animator : Component
             old.Reset();
         }
 
+        _binding++;
         _bound = Controller;
         var layers = _bound?.Layers;
         if (layers == null)
         {
             _layers = Array.Empty<LayerPlayback>();
+            return;
+        }
+
+        // The same layers again (a pooled copy respawning): the playbacks just reset serve, nothing is allocated.
+        if (HasPlaybacksFor(layers))
+        {
             return;
         }
 
@@ -129,10 +139,11 @@ public sealed class Animator : Component
         }
 
         var layers = _layers;
+        int binding = _binding;
         for (int i = 0; i < layers.Length; i++)
         {
             Step(layers[i], dt);
-            if (!ReferenceEquals(layers, _layers))
+            if (binding != _binding)
             {
                 // A handler swapped the controller or rebound.
                 return;
@@ -255,6 +266,24 @@ public sealed class Animator : Component
         {
             receiver.RegisterAnimationEvents(this);
         }
+    }
+
+    private bool HasPlaybacksFor(IReadOnlyList<StateLayer> layers)
+    {
+        if (_layers.Length != layers.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < _layers.Length; i++)
+        {
+            if (!ReferenceEquals(_layers[i].Layer, layers[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void EnsureBound()

@@ -37,7 +37,11 @@ internal sealed class BootSceneBuilder
         var ads = hub.AddComponent<AdsManager>();
         var tracking = hub.AddComponent<TrackingNRemoteManager>(t => t._TrackingConfig = _config.Tracking);
         var playerLevel = hub.AddComponent<PlayerLevelManager>();
-        var waves = hub.AddComponent<WaveManager>();
+        var waves = hub.AddComponent<WaveManager>(w =>
+        {
+            w._levelConfig = Battle?.Levels;
+            w._bossAppearSfx = Orvane.GameEnum.UISoundType.SFX_ShowBoss;
+        });
         var perks = hub.AddComponent<PerkManager>();
         var configManager = hub.AddComponent<ConfigManager>();
         var prefabs = hub.AddComponent<PrefabManager>(p => p.prefabManagerConfig = Catalogue);

@@ -21,6 +21,7 @@ public sealed class CombatContentTests : IDisposable
         content.AddUnitTemplates(new UnitTemplates(stats, new UnitAnimationAssets()));
         BaseTemplate.AddTo(content, stats);
         TrainTemplates.AddTo(content.Templates);
+        LevelBackgroundTemplate.AddTo(content.Templates);
         return content;
     }
 

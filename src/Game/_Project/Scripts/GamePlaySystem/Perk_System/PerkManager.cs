@@ -15,6 +15,7 @@ public class PerkManager : Component
     public static readonly EventBus<BuffItemPerkCardConfig> OnChosenBuffItemPerk = new();
 
     private readonly List<StatBuffPerkCardConfig> _perkCardsSelected = new();
+    private float _expDropPercent;
 
     /// <summary>The battle's chosen stat cards for <paramref name="target"/>, in pick order, repeats included.</summary>
     public List<StatBuffPerkCardConfig> GetAllModifyStats(PerkTarget target)
@@ -44,9 +45,23 @@ public class PerkManager : Component
         }
     }
 
+    /// <summary>The experience bonus of the battle's chosen cards, in percent: their experience-gain values added up.</summary>
+    public float GetExpDropPercent() => _expDropPercent;
+
     /// <summary>Forgets the perks chosen in the battle.</summary>
-    public void ClearPerkHistory() => _perkCardsSelected.Clear();
+    public void ClearPerkHistory()
+    {
+        _perkCardsSelected.Clear();
+        _expDropPercent = 0f;
+    }
 
     /// <summary>Records a pick without announcing it (tests, until picks are made by the perk popup).</summary>
-    internal void AddToHistory(StatBuffPerkCardConfig card) => _perkCardsSelected.Add(card);
+    internal void AddToHistory(StatBuffPerkCardConfig card)
+    {
+        _perkCardsSelected.Add(card);
+        if (card.StatType == Tavix.Utilities.GameUnitSystem.StatType.ExpGain)
+        {
+            _expDropPercent += card.ModifierValue;
+        }
+    }
 }

@@ -64,8 +64,7 @@ public sealed class RailLoopTests
     public void WithoutPathDataNoLoopIsBuiltAndNoCarriageCanJoin()
     {
         using var world = new TrainWorld();
-        world.Map.SceneObject.Destroy(); // a scene holds one map: the next takes over only from a gone one
-        var map = TrainWorld.BuildMap(null);
+        var map = world.ReplaceMap(null);
 
         map.GeneratePath();
 
@@ -95,8 +94,7 @@ public sealed class RailLoopTests
         var data = RailContent.LoadPathData(ConfigAssets.DefaultFolder);
         Assert.Equal((4.2f, 5.5f, 1f), (data.HorizontalRadius, data.VerticalRadius, data.SegmentSpacing));
 
-        world.Map.SceneObject.Destroy(); // a scene holds one map: the next takes over only from a gone one
-        var map = TrainWorld.BuildMap(data);
+        var map = world.ReplaceMap(data);
         map.GeneratePath();
         Assert.InRange(map.PathSpline!.Length, 36.8f * 0.98f, 36.8f * 1.02f);
     }

@@ -7,7 +7,7 @@ using Tavix.Utilities.GameUnitSystem;
 
 namespace Railguard.Game.Tests.Combat;
 
-public sealed class SkirmishTests
+public sealed class CombatTemplateTests
 {
     [Fact]
     public void EveryUnitTemplateCarriesItsWeaponAndItsStatesAfterItsMachine()

@@ -14,7 +14,10 @@ namespace Railguard.Bench;
 /// the six kinds with their weapons on a ring of radius 4 and 1,000 <c>BaseEnemy</c> walking at them from the wave
 /// spawn box, every one on its real combat states. Heroes fire, enemies flinch, strike and fall (each fall reported,
 /// its item dropped); heroes never fall, so the fight goes on. A fallen enemy, and one that has stood its time by the
-/// ring, comes back at its start, as a wave keeps sending them.
+/// ring, comes back at its start, as a wave keeps sending them. Target: at most 1.5 ms and nothing allocated a frame.
+/// What a warm frame still allocates comes from outside the combat states: the four scaling modifiers each spawned
+/// enemy makes, the repeat-hit tables of enemy copies growing as they meet more weapons, and the skeletons' track
+/// entries.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatFrameBench

@@ -1,47 +1,58 @@
 using System.Numerics;
-using Orvane.GameEnum;
 using Railguard.Platform.Colors;
 using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
+using Railguard.Platform.Splines;
 using Tavix.Utilities.GamePlaySystem;
 
 namespace Railguard.Game.Boot;
 
-// Temporary battle scene until the battle lands: a skirmish on the field and one button back home.
-internal static class GameplaySceneBuilder
+/// <summary>
+/// The battle scene "4.Gameplay": the camera, the HUD and the battle map with its rail path and the parents the
+/// battle spawns under. Nothing is on the field until the scene's load completes and the map is initialised.
+/// </summary>
+internal sealed class GameplaySceneBuilder
 {
-    /// <summary>Half the view's height in world units: the heroes' ring fills the middle; enemies walk in from beyond the edges.</summary>
-    public const float ViewHalfHeight = 10.5f;
+    /// <summary>Half the view's height in world units: the 1080 x 1920 design at 100 pixels a unit.</summary>
+    public const float ViewHalfHeight = 9.6f;
 
-    public static void Build(Scene scene)
+    private readonly RailPathDataSO? _pathData;
+
+    public GameplaySceneBuilder(RailPathDataSO? pathData)
+    {
+        _pathData = pathData;
+    }
+
+    public void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera2D>(c =>
         {
             c.OrthographicSize = ViewHalfHeight;
-            c.BackgroundColor = new Color(0.36f, 0.2f, 0.16f, 1f);
+            c.BackgroundColor = new Color(0.2f, 0.3f, 0.18f, 1f);
         });
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        BuildMap();
-        new SceneObject("Skirmish").AddComponent<Skirmish>();
-        TemporaryScreen.Build("BATTLE", null, "BACK", Back, SoundBackgroundType.MainGamePlay, titleY: 0.05f, buttonY: 0.94f);
+        BattleHudBuilder.Build();
+        BuildMap(_pathData);
     }
 
-    /// <summary>The battle map with the parents that enemies, projectiles, buff items and effects spawn under.</summary>
-    public static MapManager BuildMap()
+    /// <summary>The battle map: its rail path at the origin, the path data, and the four spawn parents.</summary>
+    public static MapManager BuildMap(RailPathDataSO? pathData)
     {
         var root = new SceneObject("MapManager");
-        var map = root.AddComponent<MapManager>();
-        map._enemiesTransform = new SceneObject("Enemies", root.Transform).Transform;
-        map._projectileTransform = new SceneObject("Projectiles", root.Transform).Transform;
-        map._buffItemTransform = new SceneObject("BuffItems", root.Transform).Transform;
-        map._vfxTransform = new SceneObject("VFX", root.Transform).Transform;
-        return map;
-    }
-
-    /// <summary>What the back button does: home, and the battle state back to None, as leaving a battle does.</summary>
-    public static void Back()
-    {
-        GM.LoadSceneAsync(GM.SceneMainMenu, static () => { });
-        GM._Ins?.SetBattleState(BattleState.None);
+        var path = new SceneObject("SplinePath", root.Transform).AddComponent<SplinePath>();
+        path.Transform.LocalPosition = Vector3.Zero;
+        var enemies = new SceneObject("Enemies", root.Transform).Transform;
+        var projectiles = new SceneObject("Projectiles", root.Transform).Transform;
+        var buffItems = new SceneObject("BuffItems", root.Transform).Transform;
+        var vfx = new SceneObject("VFX", root.Transform).Transform;
+        return root.AddComponent<MapManager>(m =>
+        {
+            m._splineContainer = path;
+            m.pathDataSO = pathData;
+            m._enemiesTransform = enemies;
+            m._projectileTransform = projectiles;
+            m._buffItemTransform = buffItems;
+            m._vfxTransform = vfx;
+        });
     }
 }

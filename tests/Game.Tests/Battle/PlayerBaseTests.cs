@@ -163,6 +163,25 @@ public sealed class PlayerBaseTests
         Assert.Null(city.StateMachine!.GetShootItemState(BuffItemType.HealthRegen));
     }
 
+    [Fact]
+    public void TheShippedBaseShootsItsProjectileAtAnEnemyInRange()
+    {
+        using var world = new TrainWorld();
+        var city = SpawnBase();
+        var enemy = Spawner.For(city)!.Spawn<EnemyUnit>(GM.PrefabManager.GetUnitPrefab(PerkTarget.BaseEnemy), new Vector3(4f, 0f, 0f), Quaternion.Identity)!;
+        float full = enemy.StatsContainer!.CurrentHealth;
+        bool shot = false;
+
+        for (int i = 0; i < 200 && !shot; i++)
+        {
+            world.Step();
+            shot = GM.ListProjectile.Any(p => p.TargetType == PerkTarget.CityProjectile);
+        }
+
+        Assert.True(shot, "the base never fired");
+        Assert.True(world.Game.Host.RunUntil(() => enemy.StatsContainer!.CurrentHealth < full || !enemy.SceneObject.ActiveSelf, 200), "no shot hit the enemy");
+    }
+
     private static PlayerBasement SpawnBase()
     {
         var template = GM.PrefabManager.GetUnitPrefab(PerkTarget.City);

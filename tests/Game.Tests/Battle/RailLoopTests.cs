@@ -64,7 +64,7 @@ public sealed class RailLoopTests
     public void WithoutPathDataNoLoopIsBuiltAndNoCarriageCanJoin()
     {
         using var world = new TrainWorld();
-        var map = TrainWorld.BuildMap(null);
+        var map = world.ReplaceMap(null);
 
         map.GeneratePath();
 
@@ -94,7 +94,7 @@ public sealed class RailLoopTests
         var data = RailContent.LoadPathData(ConfigAssets.DefaultFolder);
         Assert.Equal((4.2f, 5.5f, 1f), (data.HorizontalRadius, data.VerticalRadius, data.SegmentSpacing));
 
-        var map = TrainWorld.BuildMap(data);
+        var map = world.ReplaceMap(data);
         map.GeneratePath();
         Assert.InRange(map.PathSpline!.Length, 36.8f * 0.98f, 36.8f * 1.02f);
     }

@@ -155,11 +155,9 @@ public sealed class TrainTests
         spawner.Despawn(car);
         spawner.Despawn(world.Map.LeaderHero);
         spawner.Despawn(firstHead);
-        world.Map.SceneObject.Destroy();
-        world.Step();
 
         // The next battle's map, with a loop of another size; the pools hand out the same cars.
-        var map = TrainWorld.BuildMap(new RailPathDataSO { HorizontalRadius = 2f, VerticalRadius = 6f, SegmentSpacing = 1f });
+        var map = world.ReplaceMap(new RailPathDataSO { HorizontalRadius = 2f, VerticalRadius = 6f, SegmentSpacing = 1f });
         map.GeneratePath();
         var again = TrainWorld.AddCarriage(map);
         Assert.Same(firstHead, map.HeadTrain);

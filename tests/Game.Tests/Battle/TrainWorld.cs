@@ -33,13 +33,22 @@ internal sealed class TrainWorld : IDisposable
 
     public Camera2D Camera { get; }
 
-    public MapManager Map { get; }
+    public MapManager Map { get; private set; }
 
     public SplinePath Path => Map.PathSpline!;
 
     public float Length => Path.Length;
 
     public HeadTrain Head => Map.HeadTrain!;
+
+    /// <summary>Destroys the map (as a battle scene's end does) and builds another with <paramref name="data"/>: one map lives at a time.</summary>
+    public MapManager ReplaceMap(RailPathDataSO? data)
+    {
+        Map.SceneObject.Destroy();
+        Map = BuildMap(data);
+        Assert.Same(Map, MapManager.Instance);
+        return Map;
+    }
 
     /// <summary>A map with its rail path child and its four parents, as the battle scene has it.</summary>
     public static MapManager BuildMap(RailPathDataSO? data)

@@ -185,7 +185,7 @@ public class LoadingTests
 
         var published = new List<Tavix.Utilities.GamePlaySystem.BattleState>();
         GM.OnBattleStateChange.Subscribe(published.Add);
-        game.Tap(540f, 1805f); // the battle's back button sits at the bottom, below the field
+        game.Tap(144f, 72f); // the battle's HOME button sits in the top-left corner
         Assert.Single(published);
         Assert.True(game.Host.RunUntil(() => game.ActiveScene == GM.SceneMainMenu, 200));
         Assert.Equal(2, game.Plays("BGM_Menu"));

@@ -40,7 +40,8 @@ public class Carriage : Component, IPoolable
         _splineContainer = null;
     }
 
-    protected override void OnUpdate()
+    /// <summary>One frame along the loop at the head train's speed, once placed.</summary>
+    internal void Ride(float deltaTime)
     {
         if (!_isInitialized)
         {
@@ -48,6 +49,8 @@ public class Carriage : Component, IPoolable
         }
 
         float speed = GM._Ins == null ? 0f : GM._Ins.LeaderHeroMS;
-        RailLoop.Ride(Transform, ref _splineContainer, ref _currentDistance, speed * SceneObject.World.Clock.DeltaTime);
+        RailLoop.Ride(Transform, ref _splineContainer, ref _currentDistance, speed * deltaTime);
     }
+
+    protected override void OnUpdate() => Ride(SceneObject.World.Clock.DeltaTime);
 }

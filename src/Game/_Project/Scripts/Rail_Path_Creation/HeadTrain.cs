@@ -112,9 +112,12 @@ public class HeadTrain : Component, IPoolable
         }
     }
 
-    protected override void OnUpdate()
+    /// <summary>One frame along the loop at the train's speed.</summary>
+    internal void Ride(float deltaTime)
     {
         float speed = _stat == null ? 0f : _stat.GetStatValue(StatType.MovementSpeed);
-        RailLoop.Ride(Transform, ref _splineContainer, ref _currentDistance, speed * SceneObject.World.Clock.DeltaTime);
+        RailLoop.Ride(Transform, ref _splineContainer, ref _currentDistance, speed * deltaTime);
     }
+
+    protected override void OnUpdate() => Ride(SceneObject.World.Clock.DeltaTime);
 }

@@ -26,6 +26,9 @@ internal sealed class BootSceneBuilder
     /// <summary>Levels, enemy scaling and the sprite catalogue.</summary>
     public BattleContent? Battle { get; init; }
 
+    /// <summary>The perk cards and roll rates.</summary>
+    public PerkConfig? Perks { get; init; }
+
     public SceneObject Build(Scene scene)
     {
         var hub = new SceneObject("GM");
@@ -50,7 +53,7 @@ internal sealed class BootSceneBuilder
             w._levelConfig = Battle?.Levels;
             w._bossAppearSfx = Orvane.GameEnum.UISoundType.SFX_ShowBoss;
         });
-        var perks = hub.AddComponent<PerkManager>();
+        var perks = hub.AddComponent<PerkManager>(p => p._perkConfig = Perks);
         var configManager = hub.AddComponent<ConfigManager>();
         var prefabs = hub.AddComponent<PrefabManager>(p => p.prefabManagerConfig = Catalogue);
         var modifiers = hub.AddComponent<ModifierStatsManager>(m =>

@@ -20,8 +20,14 @@ internal sealed class BootSceneBuilder
     /// <summary>The template catalogue the hub hands out.</summary>
     public PrefabManagerConfig? Catalogue { get; init; }
 
+    /// <summary>The battle's level table.</summary>
+    public PlayerLevelConfig? PlayerLevel { get; init; }
+
     /// <summary>Levels, enemy scaling and the sprite catalogue.</summary>
     public BattleContent? Battle { get; init; }
+
+    /// <summary>The perk cards and roll rates.</summary>
+    public PerkConfig? Perks { get; init; }
 
     public SceneObject Build(Scene scene)
     {
@@ -36,13 +42,18 @@ internal sealed class BootSceneBuilder
         var bundles = hub.AddComponent<AssetBundleManager>();
         var ads = hub.AddComponent<AdsManager>();
         var tracking = hub.AddComponent<TrackingNRemoteManager>(t => t._TrackingConfig = _config.Tracking);
-        var playerLevel = hub.AddComponent<PlayerLevelManager>();
+        var playerLevel = hub.AddComponent<PlayerLevelManager>(p =>
+        {
+            p._config = PlayerLevel;
+            p._expCollectSfx = Orvane.GameEnum.UISoundType.SFX_GetExp;
+            p._lvlUpSfx = Orvane.GameEnum.UISoundType.SFX_GameplayLevelUp;
+        });
         var waves = hub.AddComponent<WaveManager>(w =>
         {
             w._levelConfig = Battle?.Levels;
             w._bossAppearSfx = Orvane.GameEnum.UISoundType.SFX_ShowBoss;
         });
-        var perks = hub.AddComponent<PerkManager>();
+        var perks = hub.AddComponent<PerkManager>(p => p._perkConfig = Perks);
         var configManager = hub.AddComponent<ConfigManager>();
         var prefabs = hub.AddComponent<PrefabManager>(p => p.prefabManagerConfig = Catalogue);
         var modifiers = hub.AddComponent<ModifierStatsManager>(m =>

@@ -115,6 +115,12 @@ internal static class StrictRecordReader
                 : $"expected an object, found {Describe(reader.TokenType)}");
         }
 
+        var kinds = RecordKindAttribute.KindsOf(contract.Type);
+        if (kinds != null)
+        {
+            contract = RecordContract.For(ReadKind(reader, kinds, path, start));
+        }
+
         var instance = contract.CreateInstance();
         var fields = contract.Fields;
         var seenAt = new long[fields.Count];
@@ -124,6 +130,13 @@ internal static class StrictRecordReader
             long nameAt = reader.TokenStartIndex;
             string name = Text(ref reader, path, nameAt);
             string fieldPath = Join(path, name);
+            if (kinds != null && name == RecordKindAttribute.Member)
+            {
+                // Checked by ReadKind before the fields.
+                reader.Read();
+                continue;
+            }
+
             if (!contract.TryGetField(name, out var field))
             {
                 throw new StrictReadException(fieldPath, nameAt, $"is not a field of {contract.Type.Name}");
@@ -166,6 +179,43 @@ internal static class StrictRecordReader
         }
 
         return instance;
+    }
+
+    // Looks ahead (on a copy of the reader) for the member naming the class; it may stand anywhere in the object, once.
+    private static Type ReadKind(Utf8JsonReader ahead, IReadOnlyDictionary<string, Type> kinds, string path, long start)
+    {
+        string kindPath = Join(path, RecordKindAttribute.Member);
+        string choices = string.Join(", ", kinds.Keys);
+        Type? found = null;
+        while (ahead.Read() && ahead.TokenType != JsonTokenType.EndObject)
+        {
+            long nameAt = ahead.TokenStartIndex;
+            string name = Text(ref ahead, path, nameAt);
+            ahead.Read();
+            if (name != RecordKindAttribute.Member)
+            {
+                ahead.Skip();
+                continue;
+            }
+
+            if (found != null)
+            {
+                throw new StrictReadException(kindPath, nameAt, "appears twice");
+            }
+
+            if (ahead.TokenType != JsonTokenType.String)
+            {
+                throw new StrictReadException(kindPath, nameAt, $"expected one of {choices}, found {Describe(ahead.TokenType)}");
+            }
+
+            string kind = Text(ref ahead, kindPath, nameAt);
+            if (!kinds.TryGetValue(kind, out found))
+            {
+                throw new StrictReadException(kindPath, nameAt, $"'{kind}' is not one of {choices}");
+            }
+        }
+
+        return found ?? throw new StrictReadException(kindPath, start, $"is missing; one of {choices} is needed");
     }
 
     // A named object: null, or a name the read's references resolve to an object the field can hold.
@@ -459,7 +509,22 @@ internal static class StrictRecordReader
                     return Check(element, RecordContract.Classify(element)!.Value, covered, ownRange, path + "[]");
 
                 case RecordFieldKind.Record:
-                    return Walk(RecordContract.For(type), covered, path);
+                    var kinds = RecordKindAttribute.KindsOf(type);
+                    if (kinds == null)
+                    {
+                        return Walk(RecordContract.For(type), covered, path);
+                    }
+
+                    foreach (var variant in kinds.Values)
+                    {
+                        string? problem = Walk(RecordContract.For(variant), covered, path);
+                        if (problem != null)
+                        {
+                            return problem;
+                        }
+                    }
+
+                    return null;
 
                 default:
                     var scalar = Nullable.GetUnderlyingType(type) ?? type;

@@ -326,11 +326,12 @@ public sealed class CombatStateTests : IDisposable
         var items = _world.Map.EnemiesTransform!.SceneObject.GetComponentsInChildren<ExpItem>();
         Assert.Equal(2, items.Length);
         Assert.All(items, i => Assert.Equal(10f, i.ExpReward));
-        Assert.Contains(items, i => i.Transform.Position == new Vector3(3f, 4f, 0f));
-        Assert.Contains(items, i => i.Transform.Position == new Vector3(-2f, 1f, 0f));
+        // Each item has begun its hop from where its enemy fell.
+        Assert.Contains(items, i => Vector3.Distance(i.Transform.Position, new Vector3(3f, 4f, 0f)) < 1.1f);
+        Assert.Contains(items, i => Vector3.Distance(i.Transform.Position, new Vector3(-2f, 1f, 0f)) < 1.1f);
 
-        // The stand-in item goes back to its pool half a second later.
-        _world.RunFrames(21);
+        // The item goes back to its pool once it has flown to the base, 0.7 s later.
+        _world.RunFrames(29);
         Assert.All(items, i => Assert.False(i.SceneObject.ActiveInHierarchy));
         Assert.Equal(new[] { 1, 1 }, _world.Defeats);
     }

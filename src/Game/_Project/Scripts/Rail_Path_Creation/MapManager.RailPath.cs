@@ -24,9 +24,6 @@ public partial class MapManager
     /// <summary>The rail loop's path, set in the scene.</summary>
     public SplinePath? PathSpline => _splineContainer;
 
-    /// <summary>The loop's size and the cars' spacing, set in the scene.</summary>
-    public RailPathDataSO? PathData => pathDataSO;
-
     /// <summary>The running battle's head train, if one was placed.</summary>
     public HeadTrain? HeadTrain => _headTrain;
 

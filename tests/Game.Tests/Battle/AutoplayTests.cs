@@ -1,0 +1,84 @@
+using Railguard.Game.Tests.Shell;
+using Railguard.Platform.Storage;
+
+namespace Railguard.Game.Tests.Battle;
+
+/// <summary>Whole battles played by the game alone: the base, the leader and the one hero the card stand-in buys.</summary>
+public sealed class AutoplayTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void TheReferenceTeamWinsLevelOne(int seed)
+    {
+        var outcome = Autoplay.Play(1, seed);
+
+        Assert.True(outcome.Victory == true, $"seed {seed}: {(outcome.Victory == false ? "lost" : "no result")} after {outcome.Seconds} s");
+        Assert.Equal(250, outcome.Coins);
+        Assert.True(outcome.BaseHealth > 0f);
+        Assert.InRange(outcome.Seconds, 1f, 300f);
+        Assert.DoesNotContain(outcome.Log, l => l.StartsWith("Error", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OneSeedPlaysTheSameBattleTwice()
+    {
+        var first = Autoplay.Play(1, 1);
+        var second = Autoplay.Play(1, 1);
+
+        Assert.Contains(first.Log, l => l.Contains("[WaveManager] Wave 10 of 10 started", StringComparison.Ordinal));
+        Assert.Equal(first.Log, second.Log);
+        Assert.Equal(first.BaseHealth, second.BaseHealth);
+    }
+
+    [Fact]
+    public void ANewPlayerPlaysLevelOneGoesHomeFromTheResultAndPlayLeadsToLevelTwo()
+    {
+        using var game = new ShellHost();
+        game.RunToMainMenu();
+
+        game.Tap(540f, 1344f); // PLAY
+        Assert.True(game.Host.RunUntil(() => game.LogLines.Contains("[PopupManager] Result: "), 70 * 600), "the first battle never ended");
+        Assert.Equal(1, GM.CurrentLevel);
+        Assert.True(game.LogLines.Contains("[PopupManager] Result: victory, 250 coins"));
+        Assert.Equal(2, PlayerData.Level);
+
+        game.Tap(540f, 1190f); // the result panel's HOME
+        Assert.True(game.Host.RunUntil(() => game.ActiveScene == GM.SceneMainMenu, 600), "HOME did not lead home");
+        Assert.Empty(GM.ListEnemyUnit);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+        game.RunFrames(5);
+
+        game.LogLines.Clear();
+        game.Tap(540f, 1344f);
+        Assert.True(game.Host.RunUntil(() => game.LogLines.Contains("[WaveManager] Wave 1 of "), 600), "the second battle never started");
+        Assert.Equal(2, GM.CurrentLevel);
+    }
+
+    [LinuxFact]
+    public void TheExecutableWinsLevelOneAndLeavesTheRecordAtLevelTwoWithItsCoins()
+    {
+        using var data = new TempFolder();
+
+        var (code, output, error) = GameProcess.Run(120, "--headless", "--battle", "1", "--seed", "1", "--frames", "24000", "--data-dir", data.Path);
+
+        string all = output + error;
+        Assert.Equal(0, code);
+        for (int wave = 1; wave <= 10; wave++)
+        {
+            Assert.Contains($"[WaveManager] Wave {wave} of 10 started", all, StringComparison.Ordinal);
+        }
+
+        Assert.Contains("[PopupManager] Card: ", all, StringComparison.Ordinal);
+        Assert.Single(all.Split('\n'), l => l.Contains("[PopupManager] Result: victory, 250 coins after ", StringComparison.Ordinal));
+        Assert.DoesNotContain("ERROR", all, StringComparison.Ordinal);
+
+        var store = SettingsStore.Open(data.Path);
+        string record = store.GetString("PlayerData", string.Empty);
+        Assert.Contains("\"_Level\":2", record, StringComparison.Ordinal);
+        Assert.Contains("\"_Coin\":250", record, StringComparison.Ordinal);
+    }
+}

@@ -33,7 +33,7 @@ internal static partial class PerkContent
         catch (ConfigLoadException ex) when (ex.InnerException is JsonRecordException { FieldPath: { } field } inner && CardAt(field) is var (index, rest))
         {
             string path = Path.Combine(folder, PerkFile);
-            string id = IdOf(path, index) is string name ? $"card \"{name}\"" : $"card {index}";
+            string id = IdOf(path, index) is { Length: > 0 } name ? $"card \"{name}\"" : $"card {index}";
             string what = rest.Length == 0 ? string.Empty : rest + ": ";
             throw new ConfigLoadException($"{path}:{inner.Line}:{inner.Column}: _cardConfig[{index}] {id}: {what}{inner.Reason.ReplaceLineEndings(" ")}", ex);
         }

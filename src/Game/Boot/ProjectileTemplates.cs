@@ -100,11 +100,14 @@ internal static class ProjectileTemplates
         {
             p.config = config;
             p.visualSize = visual;
-            p.targetType = key;
+            p.targetType = PerkKeyOf(key);
             configure?.Invoke(p);
         });
         return root;
     }
+
+    /// <summary>The perk key of a template's shots: its own key, but none for the leader's, at which no card aims.</summary>
+    public static PerkTarget PerkKeyOf(PerkTarget key) => key == PerkTarget.HeadLeaderHero ? PerkTarget.None : key;
 
     private static void Paint(SpriteRenderer renderer, Look look)
     {

@@ -36,6 +36,10 @@ internal static class TrainTemplates
         var root = SceneObject.CreateTemplate(HeadTrainName);
         var stats = new UnitStatsData();
         stats.ListStats.BaseStats.Add(new StatEntry { StatType = StatType.MovementSpeed, BaseValue = movementSpeed });
+
+        // The leader's attack cards share the train's key; listed here, they stay plain modifiers that nothing reads.
+        stats.ListStats.BaseStats.Add(new StatEntry { StatType = StatType.AttackDamage, BaseValue = 0f });
+        stats.ListStats.BaseStats.Add(new StatEntry { StatType = StatType.AttackSpeed, BaseValue = 0f });
         var container = root.AddComponent<UnitStatsContainer>(c => c.StatsData = stats);
         AddPicture(root, SpriteNames.TrainHead);
         var perkGlow = SceneObject.CreateChild("PsOnGetPerk", root.Transform).AddComponent<ParticleEmitter>(p =>

@@ -30,16 +30,17 @@ internal static class WeaponParts
         });
     }
 
-    /// <summary>The weapon's own perk key: the hero weapon kinds, the unit's own kind for the leader and the base, none for enemies.</summary>
+    /// <summary>
+    /// The weapon's own perk key: the bought heroes' weapon kinds; none for the rest, as no card aims at their weapons
+    /// (a card for the leader or the base would otherwise leave stats on the weapon that it never reads).
+    /// </summary>
     public static PerkTarget WeaponKeyOf(PerkTarget kind) => kind switch
     {
-        PerkTarget.HeadLeaderHero => PerkTarget.HeadLeaderHero,
         PerkTarget.BowHero => PerkTarget.BowHeroWeapon,
         PerkTarget.FireMageHero => PerkTarget.FireMageHeroWeapon,
         PerkTarget.HammerHero => PerkTarget.HammerHeroWeapon,
         PerkTarget.AxeHero => PerkTarget.AxeHeroWeapon,
         PerkTarget.LightningHero => PerkTarget.LightningHeroWeapon,
-        PerkTarget.City => PerkTarget.City,
         _ => PerkTarget.None,
     };
 

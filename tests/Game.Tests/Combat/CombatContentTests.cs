@@ -46,7 +46,7 @@ public sealed class CombatContentTests : IDisposable
             var template = manager.GetProjectilePrefab(key)!;
             var projectile = template.GetComponent<Projectile2D>()!;
             var trigger = template.GetComponent<CircleCollider2D>()!;
-            Assert.Equal(key, projectile.TargetType);
+            Assert.Equal(ProjectileTemplates.PerkKeyOf(key), projectile.TargetType);
             Assert.Same(content.Projectiles[key], projectile.Config);
             Assert.True(trigger.IsTrigger && trigger.Radius is >= 0.15f and <= 0.3f, key.ToString());
             Assert.Equal((int)key >= 80 ? CombatLayers.EnemyShots : CombatLayers.HeroShots, template.Layer);

@@ -333,6 +333,7 @@ public sealed class CombatStateTests : IDisposable
         // The item goes back to its pool once it has flown to the base, 0.7 s later.
         _world.RunFrames(29);
         Assert.All(items, i => Assert.False(i.SceneObject.ActiveInHierarchy));
+        Assert.Equal(20f, GM.PlayerLevelManager.TotalExperience);
         Assert.Equal(new[] { 1, 1 }, _world.Defeats);
     }
 

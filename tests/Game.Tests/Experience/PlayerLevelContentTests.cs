@@ -31,6 +31,46 @@ public sealed class PlayerLevelContentTests
         Assert.Equal((1, 1), (world.Game.Plays("SFX_GetExp"), world.Game.Plays("SFX_GameplayLevelUp")));
     }
 
+    /// <summary>
+    /// What each level's waves are worth on average, by their spawn rates and without any bonus (an exploding enemy
+    /// gives nothing; the split and summoned ones are left out), against the table: level 1 takes the player to at
+    /// least level 6, and no level to the top.
+    /// </summary>
+    [Fact]
+    public void TheLevelsWavesClimbTheTableButNeverToItsTop()
+    {
+        using var world = new ExperienceWorld();
+        var stats = ConfigAssets.LoadUnitStats(Shipped);
+        var reached = new List<int>();
+        foreach (var level in GM.WaveManager.LevelConfig!.LevelConfigs)
+        {
+            float worth = 0f;
+            foreach (var wave in level.WaveConfig.Waves)
+            {
+                foreach (var spawn in wave.SpawnConfigs)
+                {
+                    float weights = spawn.ListEnemyRates.Sum(r => r.SpawnRate);
+                    float mean = spawn.ListEnemyRates.Sum(r => r.SpawnRate * ExpOf(r.EnemyType)) / weights;
+                    worth += spawn.TotalEnemies * mean;
+                }
+            }
+
+            world.Levels.ResetLevel();
+            world.Levels.AddExperience(worth);
+            while (world.Levels.LevelUp())
+            {
+            }
+
+            reached.Add(world.Levels.CurrentLevel);
+        }
+
+        Assert.NotEmpty(reached);
+        Assert.InRange(reached[0], 6, 39);
+        Assert.All(reached, l => Assert.InRange(l, 2, 39));
+
+        float ExpOf(PerkTarget kind) => kind == PerkTarget.ExplodingEnemy ? 0f : stats[kind].ListStats[StatType.ExpDrop];
+    }
+
     [Theory]
     [InlineData("[40]", "2:3: _experiencePerLevel: needs at least 2 levels, has 1")]
     [InlineData("[]", "2:3: _experiencePerLevel: needs at least 2 levels, has 0")]

@@ -12,7 +12,8 @@ namespace Railguard.Game.Boot;
 /// <summary>
 /// The player's base, the city: a hero of team Base that stands still and shoots the city projectile, with smoke and
 /// fire while its health is low, short bursts for heals and shield gains, and a one-off death effect. The root
-/// carries the unit, its parts and its states; the child "Visual" carries the city's picture.
+/// carries the unit, its parts and its states; the child "Visual" carries the city's pictures, the children "HealthBar" and
+/// "ShieldBar" its bars.
 /// </summary>
 internal static class BaseTemplate
 {
@@ -50,12 +51,10 @@ internal static class BaseTemplate
 
         var visual = new SceneObject(UnitTemplates.VisualName, root.Transform);
         visual.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
-        var visualManager = visual.AddComponent<VisualManager>();
-        visual.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = SpriteFactory.Get(SpriteNames.City);
-            r.SortingLayer = SortingLayers.Units;
-        });
+        var visualManager = AddCity(visual, unit);
+        float barHeight = UnitBars.AboveSprite(SpriteFactory.Get(SpriteNames.City), Scale);
+        UnitBars.AddHealthBar(root, health, barHeight, UnitBars.BaseBar);
+        UnitBars.AddShieldBar(root, health, barHeight + 0.2f, UnitBars.BaseBar);
 
         var lowHealth = new[]
         {
@@ -70,6 +69,48 @@ internal static class BaseTemplate
         unit.SetEffects(death, SpriteFactory.Get(SpriteNames.CityRuin), lowHealth, heal, shield, perk);
         unit.SetParts(machine, container, health, null, detector, attack, targetable, null, visualManager);
         return root;
+    }
+
+    /// <summary>
+    /// The city's three layered renderers (the level's pictures go on them in this order: body, emblem, platform) and
+    /// the ruin renderer, which starts empty. The body and the emblem sit under the platform's object, so hiding that
+    /// object at death hides the whole city.
+    /// </summary>
+    private static VisualManager AddCity(SceneObject visual, PlayerBasement unit)
+    {
+        var ruin = new SceneObject("Ruin", visual.Transform).AddComponent<SpriteRenderer>(r => r.SortingLayer = SortingLayers.Units);
+        var platformObject = new SceneObject("City", visual.Transform);
+        var platform = platformObject.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = SpriteFactory.Get(SpriteNames.SoftGlow);
+            r.Color = new Color(0.2f, 0.25f, 0.3f, 0.5f);
+            r.SortingLayer = SortingLayers.Units;
+            r.SortingOrder = -1;
+        });
+        platformObject.Transform.LocalScale = new Vector3(1.4f, 0.7f, 1f);
+        platformObject.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);
+
+        var bodyObject = new SceneObject("Body", platformObject.Transform);
+        bodyObject.Transform.LocalScale = new Vector3(1f / 1.4f, 1f / 0.7f, 1f);
+        bodyObject.Transform.LocalPosition = new Vector3(0f, 0.25f / 0.7f, 0f);
+        var body = bodyObject.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = SpriteFactory.Get(SpriteNames.City);
+            r.SortingLayer = SortingLayers.Units;
+        });
+
+        var emblemObject = new SceneObject("Emblem", bodyObject.Transform);
+        emblemObject.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        emblemObject.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        var emblem = emblemObject.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = SpriteFactory.Get(SpriteNames.Shield);
+            r.Color = new Color(0.75f, 0.85f, 1f, 0.9f);
+            r.SortingLayer = SortingLayers.Units;
+            r.SortingOrder = 1;
+        });
+
+        return UnitBars.AddVisualManager(visual, unit, [body, emblem, platform], ruin);
     }
 
     // Low-health effects keep emitting while their object is active; the base switches the objects.

@@ -11,7 +11,8 @@ namespace Railguard.Game.Boot;
 /// <summary>
 /// The unit templates, built in code from the unit stats: six heroes and thirteen enemies (the base has its own).
 /// The root carries the unit and its parts, the state machine last before the animation back end, so that state
-/// components added after it step after it; the child "Visual" carries the facing and the sprite.
+/// components added after it step after it; the child "Visual" carries the facing and the sprite, the child
+/// "HealthBar" the health bar.
 /// </summary>
 internal sealed class UnitTemplates
 {
@@ -92,13 +93,23 @@ internal sealed class UnitTemplates
 
         var visual = new SceneObject(VisualName, root.Transform);
         visual.Transform.LocalScale = new Vector3(look.Scale, look.Scale, 1f);
-        var visualManager = visual.AddComponent<VisualManager>();
-        visual.AddComponent<SpriteRenderer>(r =>
+        var sprite = SpriteFactory.Get(look.Sprite);
+        var renderer = visual.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = SpriteFactory.Get(look.Sprite);
+            r.Sprite = sprite;
             r.Color = look.Tint;
             r.SortingLayer = SortingLayers.Units;
         });
+        var visualManager = UnitBars.AddVisualManager(visual, unit, [renderer]);
+        float barHeight = UnitBars.AboveSprite(sprite, look.Scale);
+        if (hero)
+        {
+            UnitBars.AddSpriteHealthBar(root, health, barHeight, UnitBars.UnitBar);
+        }
+        else
+        {
+            UnitBars.AddHealthBar(root, health, barHeight, RankOf(kind) == EnemyType.Boss ? UnitBars.BossBar : UnitBars.UnitBar);
+        }
 
         Component backEnd = UnitAnimationAssets.UsesAnimator(kind)
             ? animation.AddAnimatorBackEnd(root)

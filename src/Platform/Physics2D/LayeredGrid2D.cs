@@ -157,20 +157,7 @@ internal sealed class LayeredGrid2D
     /// The columns of <paramref name="layer"/> (one in use), brought up to date first if needed from
     /// <paramref name="shapes"/>, the shape of each slot that its entry was made from.
     /// </summary>
-    public CircleColumns2D Columns(int layer, WorldShape2D[] shapes)
-    {
-        var columns = _columns[layer]!;
-        if (!columns.IsCurrent)
-        {
-            columns.Rebuild(shapes);
-        }
-        else if (columns.HasMoved)
-        {
-            columns.ReadPlaces(shapes);
-        }
-
-        return columns;
-    }
+    public CircleColumns2D Columns(int layer, WorldShape2D[] shapes) => UpToDate(_columns[layer]!, shapes);
 
     /// <summary>
     /// The columns of <paramref name="layerMask"/>, a mask of several layers, made on first use and brought up to
@@ -212,16 +199,7 @@ internal sealed class LayeredGrid2D
             _maskedLayers |= layerMask;
         }
 
-        if (!columns.IsCurrent)
-        {
-            columns.Rebuild(shapes);
-        }
-        else if (columns.HasMoved)
-        {
-            columns.ReadPlaces(shapes);
-        }
-
-        return columns;
+        return UpToDate(columns, shapes);
     }
 
     /// <summary>Visits the entries of <paramref name="layer"/> (one in use) that may overlap the circle.</summary>
@@ -271,6 +249,20 @@ internal sealed class LayeredGrid2D
                 }
             }
         }
+    }
+
+    private static CircleColumns2D UpToDate(CircleColumns2D columns, WorldShape2D[] shapes)
+    {
+        if (!columns.IsCurrent)
+        {
+            columns.Rebuild(shapes);
+        }
+        else if (columns.HasMoved)
+        {
+            columns.ReadPlaces(shapes);
+        }
+
+        return columns;
     }
 
     private void RemoveFromLayer(int layer, int slot)

@@ -52,10 +52,14 @@ public sealed class AutoplayTests
         Assert.Equal(1f, game.World.Clock.TimeScale);
         game.RunFrames(5);
 
+        // A pause left over from the last battle does not carry into the next: the battle scene starts playing.
+        GM._Ins!.SetGameState(Tavix.Utilities.GamePlaySystem.GameState.Pause);
         game.LogLines.Clear();
         game.Tap(540f, 1344f);
         Assert.True(game.Host.RunUntil(() => game.LogLines.Contains("[WaveManager] Wave 1 of "), 600), "the second battle never started");
         Assert.Equal(2, GM.CurrentLevel);
+        game.RunFrames(2);
+        Assert.Equal(1f, game.World.Clock.TimeScale);
     }
 
     [LinuxFact]

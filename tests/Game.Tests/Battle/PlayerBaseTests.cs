@@ -70,7 +70,8 @@ public sealed class PlayerBaseTests
         var smoke = Effect(city, "PsLowHealthSmoke").SceneObject;
         var fire = Effect(city, "PsLowHealthFire").SceneObject;
         var death = Effect(city, "PsOnDeath").SceneObject;
-        var renderer = city.Visual!.GetComponent<SpriteRenderer>()!;
+        var renderer = city.Visual!.DeathRenderer!;
+        var body = city.Visual.Renderers[0]!;
         Assert.False(smoke.ActiveSelf || fire.ActiveSelf || death.ActiveSelf);
 
         (float Damage, float Heal, bool Shown)[] steps = { (400f, 0f, false), (100f, 0f, true), (100f, 0f, true), (0f, 200f, false), (200f, 0f, true) };
@@ -92,10 +93,13 @@ public sealed class PlayerBaseTests
         world.Step();
         Assert.False(smoke.ActiveSelf || fire.ActiveSelf);
         Assert.True(death.ActiveSelf);
-        Assert.Equal(SpriteNames.City, renderer.Sprite!.Name);
+        Assert.Equal(SpriteNames.City, body.Sprite!.Name);
+        Assert.True(body.SceneObject.ActiveInHierarchy);
 
         world.Game.RunSeconds(PlayerBasement.RuinDelay + 0.05f);
         Assert.Equal(SpriteNames.CityRuin, renderer.Sprite!.Name);
+        Assert.True(renderer.Enabled);
+        Assert.False(body.SceneObject.ActiveInHierarchy);
 
         Assert.True(world.Game.Host.RunUntil(() => !death.ActiveSelf, 400), "the death effect never ended");
         Assert.Contains(world.Game.LogLines.Lines, l => l.Message.StartsWith("[PopupManager] Result: defeat, 0 coins after "));

@@ -21,7 +21,8 @@ public static class GameEntry
 
         // Weapons and projectiles first: unit templates carry the weapons, and the catalogue names every template.
         var combat = CombatContent.Load(options.ConfigFolder, unitStats);
-        var templates = new UnitTemplates(unitStats, new UnitAnimationAssets(), combat.Weapons);
+        var unitStates = UnitStateSettings.Load(options.ConfigFolder, combat.Templates);
+        var templates = new UnitTemplates(unitStats, new UnitAnimationAssets(), combat.Weapons, unitStates);
         combat.AddUnitTemplates(templates);
         BaseTemplate.AddTo(combat, unitStats);
         TrainTemplates.AddTo(combat.Templates);

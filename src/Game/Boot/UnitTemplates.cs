@@ -24,11 +24,12 @@ internal sealed class UnitTemplates
     private readonly Dictionary<PerkTarget, SceneObject> _templates = new();
 
     /// <param name="weapons">Each kind's weapon configuration; without it the units carry no weapon.</param>
-    public UnitTemplates(UnitStatsCatalog stats, UnitAnimationAssets animation, IReadOnlyDictionary<PerkTarget, AttackData>? weapons = null)
+    /// <param name="states">The special states by kind; without them every kind has the plain states.</param>
+    public UnitTemplates(UnitStatsCatalog stats, UnitAnimationAssets animation, IReadOnlyDictionary<PerkTarget, AttackData>? weapons = null, UnitStateSettings? states = null)
     {
         foreach (var kind in Kinds)
         {
-            _templates.Add(kind, Build(kind, stats[kind], animation, weapons?[kind]));
+            _templates.Add(kind, Build(kind, stats[kind], animation, weapons?[kind], states));
         }
     }
 
@@ -55,7 +56,7 @@ internal sealed class UnitTemplates
         _ => EnemyType.Common,
     };
 
-    private static SceneObject Build(PerkTarget kind, UnitStatsData stats, UnitAnimationAssets animation, AttackData? weapon)
+    private static SceneObject Build(PerkTarget kind, UnitStatsData stats, UnitAnimationAssets animation, AttackData? weapon, UnitStateSettings? states)
     {
         bool hero = IsHero(kind);
         var look = UnitLook.Of(kind);
@@ -114,7 +115,7 @@ internal sealed class UnitTemplates
         Component backEnd = UnitAnimationAssets.UsesAnimator(kind)
             ? animation.AddAnimatorBackEnd(root)
             : animation.AddSkeletonBackEnd(root, visual, UnitAnimationAssets.FamilyOf(kind));
-        UnitStates.Add(root, machine, hero);
+        UnitStates.Add(root, machine, hero, kind, states);
         unit.SetParts(machine, container, health, movement, detector, attack, targetable, backEnd, visualManager);
         return root;
     }

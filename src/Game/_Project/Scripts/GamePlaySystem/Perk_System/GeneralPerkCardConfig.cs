@@ -61,8 +61,6 @@ public class GeneralPerkCardConfig : IAsset, IValidatedRecord
         this.id = id;
     }
 
-    internal void SetTarget(PerkTarget kind) => target = kind;
-
     public override string ToString() => id.Length > 0 ? id : $"{GetType().Name}({target}, {_tier}, {_cardType})";
 
     void IValidatedRecord.Validate()

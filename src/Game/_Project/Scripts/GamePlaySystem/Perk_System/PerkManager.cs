@@ -117,7 +117,7 @@ public partial class PerkManager : Component
     public float GetExpDropPercent() => _expDropPercent;
 
     /// <summary>How many times <paramref name="perk"/> was chosen in this battle.</summary>
-    public int GetPickCount(GeneralPerkCardConfig perk) => _perkCardCount.TryGetValue(perk, out int count) ? count : 0;
+    internal int GetPickCount(GeneralPerkCardConfig perk) => _perkCardCount.TryGetValue(perk, out int count) ? count : 0;
 
     /// <summary>Forgets the battle's picks: the history and the counts (not the last roll).</summary>
     public void ClearPerkHistory()

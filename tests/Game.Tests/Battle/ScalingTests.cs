@@ -119,15 +119,17 @@ public sealed class SpawnedEnemyScalingTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Theory]
-    [InlineData(EnemyType.Common, 1, 12f)]
-    [InlineData(EnemyType.Elite, 4, 16f)]
-    [InlineData(EnemyType.Boss, 10, 18f)]
-    public void ItsHealthAndAttackFollowTheStatFormula(EnemyType rank, int level, float levelHealthPerLevel)
+    [InlineData(EnemyType.Common, 1, 0, 12f)]
+    [InlineData(EnemyType.Common, 1, 1, 12f)]
+    [InlineData(EnemyType.Elite, 4, 3, 16f)]
+    [InlineData(EnemyType.Boss, 10, 20, 18f)]
+    public void ItsHealthAndAttackFollowTheStatFormula(EnemyType rank, int level, int wave, float levelHealthPerLevel)
     {
-        // The level alone: SetCurrentMapLevel also resets the battle HUD, which this world has not loaded.
-        typeof(GM).GetField("_currentLevel", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(GM._Ins, level);
-        Assert.Equal(level, GM.CurrentLevel);
-        int wave = GM.CurrentWave;
+        // Level and wave alone, without a battle: SetCurrentMapLevel also resets the battle HUD, which this world lacks.
+        const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        typeof(GM).GetField("_currentLevel", Private)!.SetValue(GM._Ins, level);
+        typeof(WaveManager).GetField("currentWaveIndex", Private)!.SetValue(GM.WaveManager, wave - 1);
+        Assert.Equal((level, wave), (GM.CurrentLevel, GM.CurrentWave));
         var template = UnitWorld.Template<EnemyUnit>("Scaled", UnitWorld.Stats((StatType.MaxHealth, 400f), (StatType.AttackDamage, 15f)));
         template.GetComponent<EnemyUnit>()!.SetEnemyType(rank);
 

@@ -230,6 +230,42 @@ public sealed class WaveManagerTests
         Assert.Equal(2, w.Waves.CurrentWaveNumber);
     }
 
+    [Fact]
+    public void AnErrorWhileSpawningEndsThatRoutineAsSpawnedAndTheOthersGoOn()
+    {
+        using var w = new WaveWorld();
+        w.AddEnemy(PerkTarget.BaseEnemy);
+        var broken = SceneObjectWithFaultySpawn();
+        w.Catalogue.LstUnitPrefab.Add(new UnitPrefabConfig(PerkTarget.FastEnemy, broken));
+        w.SetLevels(Level(1,
+            Wave(false, 0f, Config(3, 1, 1, interval: 0.1f, kind: PerkTarget.FastEnemy), Config(3, 1, 1, interval: 0.5f)),
+            Wave(true, 100f, Config(1))));
+
+        w.Start(1);
+        w.RunSeconds(0.5f);
+        Assert.True(w.Waves.CurrentWave.SpawnConfigs[0].IsSpawned);
+        Assert.False(w.Waves.CurrentWave.SpawnConfigs[1].IsSpawned);
+        Assert.Single(w.Game.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("[WaveManager] Spawning FastEnemy in wave 1 failed", StringComparison.Ordinal));
+        Assert.Empty(w.Completed);
+
+        w.RunSeconds(3f);
+        Assert.Equal(3, GM.ListEnemyUnit.Count);
+        Assert.Equal(new[] { 1 }, w.Completed);
+    }
+
+    private static Railguard.Platform.Scenes.SceneObject SceneObjectWithFaultySpawn()
+    {
+        var root = Railguard.Platform.Scenes.SceneObject.CreateTemplate("Faulty");
+        root.AddComponent<FaultyEnemy>();
+        return root;
+    }
+
+    /// <summary>An enemy whose spawn wiring fails.</summary>
+    private sealed class FaultyEnemy : EnemyUnit
+    {
+        public override void OnSpawnFromPool() => throw new InvalidOperationException("broken template");
+    }
+
     public static TheoryData<int, int, int, int, int, int> Victories => new()
     {
         // level played, highest unlocked before, clear reward, coin-gain percent, then: highest unlocked after, coins paid

@@ -30,7 +30,7 @@ internal static class Boot
 
         try
         {
-            GameEntry.Start(world, new GameOptions { Debug = options.Debug, Battle = options.Battle });
+            GameEntry.Start(world, new GameOptions { Debug = options.Debug, Battle = options.Battle, AutoPick = options.AutoPick });
             return true;
         }
         catch (ConfigLoadException ex)

@@ -9,42 +9,30 @@ namespace Railguard.Game.Boot;
 
 /// <summary>
 /// The battle HUD as it stands until the real screens land: the root with the popup registry and the experience
-/// bar, a HOME button in the top-left corner, and the result panel the registry shows at the battle's end.
+/// bar, a HOME button in the top-left corner, and the battle's popups above it.
 /// </summary>
 internal static class BattleHudBuilder
 {
-    public static UIGamePlayManager Build()
+    public static UIGamePlayManager Build(bool autoPick = false)
     {
         var canvas = Ui.CreateCanvas("HUD", CanvasLayer.Hud);
         var root = canvas.SceneObject;
         var bar = root.AddComponent<ExpBar_Img>();
         var home = Button(root.Transform, "HOME", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 24f), new Vector2(240f, 96f), 44f);
 
-        var panel = Ui.CreateElement("PopupResult", root.Transform);
-        panel.Rect().StretchToParent();
-        panel.AddComponent<Image>(i => i.color = new Color(0f, 0f, 0f, 0.6f));
-        var text = Ui.CreateElement("Outcome", panel.Transform);
-        text.Rect().Place(new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 300f));
-        var label = text.AddComponent<TextLabel>(t =>
-        {
-            t.fontSize = 88f;
-            t.bold = true;
-            t.alignment = Alignment.MiddleCenter;
-        });
-        var resultHome = Button(panel.Transform, "HOME", new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 160f), 64f);
-
-        var popups = root.AddComponent<PopupManager>(p =>
-        {
-            p._resultPanel = panel;
-            p._resultText = label;
-            p._resultHome = resultHome;
-        });
-        return root.AddComponent<UIGamePlayManager>(u =>
+        var popups = PopupsBuilder.Build(root);
+        var hud = root.AddComponent<UIGamePlayManager>(u =>
         {
             u._popupManager = popups;
             u._expBar = bar;
             u._btnHome = home;
         });
+        if (autoPick)
+        {
+            root.AddComponent<AutoPick>(a => a.Popup = popups._popupCard);
+        }
+
+        return hud;
     }
 
     private static Button Button(Transform parent, string text, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float fontSize)

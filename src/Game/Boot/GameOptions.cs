@@ -9,6 +9,9 @@ public sealed record GameOptions
     /// <summary>A level to play at once: the home screen presses its play button the first time it shows.</summary>
     public int? Battle { get; init; }
 
+    /// <summary>Picks the first perk card and presses level-up for the player (headless runs and checks).</summary>
+    public bool AutoPick { get; init; }
+
     /// <summary>Folder of the configuration files; the one shipped beside the executable by default.</summary>
     public string ConfigFolder { get; init; } = ConfigAssets.DefaultFolder;
 

@@ -23,6 +23,9 @@ internal sealed class GameplaySceneBuilder
         _pathData = pathData;
     }
 
+    /// <summary>Adds the developer's card picker to the HUD.</summary>
+    public bool AutoPick { get; init; }
+
     public void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera2D>(c =>
@@ -31,7 +34,7 @@ internal sealed class GameplaySceneBuilder
             c.BackgroundColor = new Color(0.2f, 0.3f, 0.18f, 1f);
         });
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        BattleHudBuilder.Build();
+        BattleHudBuilder.Build(AutoPick);
         BuildMap(_pathData);
     }
 

@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     /// <summary>Go straight into the battle of this level.</summary>
     public int? Battle { get; init; }
 
+    /// <summary>Let the game pick its own perk cards (a developer option).</summary>
+    public bool AutoPick { get; init; }
+
     public bool ShowHelp { get; init; }
 }
 
@@ -38,7 +41,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Railguard [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--demo] [--bench-scene] [--debug] [--help]";
+        "usage: Railguard [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--autopick] [--demo] [--bench-scene] [--debug] [--help]";
 
     /// <summary>False with a one-line reason for an unknown option, a missing value or a bad number.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -62,6 +65,9 @@ public static class CommandLine
                     break;
                 case "--debug":
                     o = o with { Debug = true };
+                    break;
+                case "--autopick":
+                    o = o with { AutoPick = true };
                     break;
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };

@@ -7,8 +7,8 @@ using Railguard.Platform.Randomness;
 namespace Railguard.Game.Tests.Battle;
 
 /// <summary>
-/// A battle played by the game alone, as "--battle N --seed S" plays it: the home screen starts level N, the card
-/// popup's stand-in buys one hero, and nobody touches anything until the result. Frames are the game's 70 Hz.
+/// A battle played by the game alone, as "--battle N --seed S" plays it: the home screen starts level N, the cards are
+/// picked by the auto-picker (always the first card), and nobody touches anything else until the result. Frames are the game's 70 Hz.
 /// </summary>
 internal static class Autoplay
 {
@@ -17,7 +17,7 @@ internal static class Autoplay
     /// <summary>Plays level <paramref name="level"/> with <paramref name="seed"/> until its result, or until <paramref name="maxSeconds"/> of game time.</summary>
     public static Outcome Play(int level, int seed, float maxSeconds = 900f)
     {
-        using var game = new ShellHost(options: new GameOptions { Battle = level });
+        using var game = new ShellHost(options: new GameOptions { Battle = level, AutoPick = true });
         GameRandom.Reset(seed);
         int frames = (int)(maxSeconds * 70f);
         Match? result = null;

@@ -1,9 +1,10 @@
+using Railguard.Game.Boot;
 using Railguard.Game.Tests.Shell;
 using Railguard.Platform.Storage;
 
 namespace Railguard.Game.Tests.Battle;
 
-/// <summary>Whole battles played by the game alone: the base, the leader and the one hero the card stand-in buys.</summary>
+/// <summary>Whole battles played by the game alone, the auto-picker taking the first card of every set.</summary>
 public sealed class AutoplayTests
 {
     private static readonly int[] ClearRewards = { 250, 300, 360, 430, 520, 620, 745, 895, 1075, 1290 };
@@ -52,7 +53,7 @@ public sealed class AutoplayTests
     [Fact]
     public void ANewPlayerPlaysLevelOneGoesHomeFromTheResultAndPlayLeadsToLevelTwo()
     {
-        using var game = new ShellHost();
+        using var game = new ShellHost(options: new GameOptions { AutoPick = true });
         game.RunToMainMenu();
 
         game.Tap(540f, 1344f); // PLAY
@@ -61,18 +62,21 @@ public sealed class AutoplayTests
         Assert.True(game.LogLines.Contains("[PopupManager] Result: victory, 250 coins"));
         Assert.Equal(2, PlayerData.Level);
 
-        game.Tap(540f, 1190f); // the result panel's HOME
+        game.RunFrames(30); // the result popup grows in over 0.3 s
+        game.Tap(540f, 1190f); // the result popup's HOME
         Assert.True(game.Host.RunUntil(() => game.ActiveScene == GM.SceneMainMenu, 600), "HOME did not lead home");
         Assert.Empty(GM.ListEnemyUnit);
         Assert.Equal(1f, game.World.Clock.TimeScale);
         game.RunFrames(5);
 
-        // A pause left over from the last battle does not carry into the next: the battle scene starts playing.
+        // A pause left over from the last battle does not carry into the next: the battle waits for the first
+        // card only, and plays once it is picked.
         GM._Ins!.SetGameState(Tavix.Utilities.GamePlaySystem.GameState.Pause);
         game.LogLines.Clear();
         game.Tap(540f, 1344f);
         Assert.True(game.Host.RunUntil(() => game.LogLines.Contains("[WaveManager] Wave 1 of "), 600), "the second battle never started");
         Assert.Equal(2, GM.CurrentLevel);
+        Assert.True(game.Host.RunUntil(() => game.LogLines.Contains("[AutoPick] level 1: picked "), 200), "the first card was never picked");
         game.RunFrames(2);
         Assert.Equal(1f, game.World.Clock.TimeScale);
     }
@@ -82,7 +86,7 @@ public sealed class AutoplayTests
     {
         using var data = new TempFolder();
 
-        var (code, output, error) = GameProcess.Run(120, "--headless", "--battle", "1", "--seed", "1", "--frames", "24000", "--data-dir", data.Path);
+        var (code, output, error) = GameProcess.Run(120, "--headless", "--battle", "1", "--autopick", "--seed", "1", "--frames", "24000", "--data-dir", data.Path);
 
         string all = output + error;
         Assert.Equal(0, code);
@@ -91,7 +95,7 @@ public sealed class AutoplayTests
             Assert.Contains($"[WaveManager] Wave {wave} of 10 started", all, StringComparison.Ordinal);
         }
 
-        Assert.Contains("[PopupManager] Card: ", all, StringComparison.Ordinal);
+        Assert.Contains("[AutoPick] level 1: picked ", all, StringComparison.Ordinal);
         Assert.Single(all.Split('\n'), l => l.Contains("[PopupManager] Result: victory, 250 coins after ", StringComparison.Ordinal));
         Assert.DoesNotContain("ERROR", all, StringComparison.Ordinal);
 

@@ -7,51 +7,9 @@ using Tavix.Utilities.GamePlaySystem;
 
 namespace Railguard.Game.Tests.Battle;
 
-/// <summary>The HUD's stand-ins (card and result popups, HOME) and the level background's fit and conveyor.</summary>
+/// <summary>The result popup, HOME and the level background's fit and conveyor.</summary>
 public sealed class BattleHudTests
 {
-    [Fact]
-    public void TheCardPopupBuysOneOfTheFiveHeroesForAPlayerWithoutOneAndDoesNotPause()
-    {
-        using var w = new WaveWorld();
-        var cards = new List<PerkTarget>();
-        PerkManager.OnChosenSpawnPerk.Subscribe(c => cards.Add(c.Target));
-        var popups = UIGamePlayManager.PopupManager!;
-        GameRandom.Reset(new ScriptedRandomSource(3));
-
-        popups.ShowPopup(PopupType.Card, new PopupNoParams());
-
-        Assert.Equal(new[] { PerkTarget.HammerHero }, cards);
-        Assert.Contains(w.Game.LogLines.Lines, l => l.Message == "[PopupManager] Card: HammerHero bought in place of the player");
-        Assert.Equal(1f, w.Game.World.Clock.TimeScale);
-
-        // Every draw lands on a buyable hero, never the leader or the base.
-        var seen = new HashSet<PerkTarget>();
-        GameRandom.Reset(5);
-        for (int i = 0; i < 200; i++)
-        {
-            popups.ShowPopup(PopupType.Card, new PopupNoParams());
-        }
-
-        seen.UnionWith(cards);
-        Assert.Equal(new[] { PerkTarget.BowHero, PerkTarget.FireMageHero, PerkTarget.HammerHero, PerkTarget.AxeHero, PerkTarget.LightningHero }, seen.Order());
-    }
-
-    [Fact]
-    public void TheCardPopupLeavesAPlayerWithAHeroAlone()
-    {
-        using var w = new WaveWorld();
-        w.AddEnemy(PerkTarget.BaseEnemy);
-        var hero = new SceneObject("Hero").AddComponent<Tavix.Utilities.GameUnitSystem.PlayerUnit>();
-        GM.AddToList(GM.ListPlayerUnit, hero);
-        int cards = 0;
-        PerkManager.OnChosenSpawnPerk.Subscribe(_ => cards++);
-
-        UIGamePlayManager.PopupManager!.ShowPopup(PopupType.Card, new PopupNoParams());
-
-        Assert.Equal(0, cards);
-    }
-
     [Fact]
     public void TheResultPausesLogsTheOutcomeAndItsHomeButtonClearsTheBattleAndGoesHome()
     {
@@ -66,9 +24,9 @@ public sealed class BattleHudTests
         Assert.Equal(0f, w.Game.World.Clock.TimeScale);
         var line = Assert.Single(w.Game.LogLines.Lines, l => l.Message.StartsWith("[PopupManager] Result: ", StringComparison.Ordinal)).Message;
         Assert.Matches(@"^\[PopupManager\] Result: defeat, 45 coins after 2\.\d s$", line);
-        Assert.True(popups._resultPanel!.ActiveSelf);
+        Assert.True(popups._popupResult!.SceneObject.ActiveSelf);
 
-        popups._resultHome!.onClick.Invoke();
+        popups._popupResult.BtnClaim!.onClick.Invoke();
         Assert.Equal(new[] { BattleState.None }, states);
         Assert.True(w.Game.Host.RunUntil(() => w.Game.ActiveScene == GM.SceneMainMenu && !GM.LoadingScreen.IsShowing, 600));
     }

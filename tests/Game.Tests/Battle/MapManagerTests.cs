@@ -13,12 +13,14 @@ public sealed class MapManagerTests
     public void InitializeBuildsTheBattlefieldInOrderAndStartsWaveOneBeforeTheCardPopup()
     {
         using var w = new MapWorld();
-        GameRandom.Reset(new ScriptedRandomSource(1)); // the stand-in card's hero: BowHero
         w.Game.Audio.ClearCalls();
 
         w.Start();
 
-        Assert.Equal(new[] { "City", "Leader", "wave 1, background True", "card BowHero", "BowHero" }, w.Journal.Lines);
+        // The card popup comes last and holds the battle until a pick.
+        Assert.Equal(new[] { "City", "Leader", "wave 1, background True" }, w.Journal.Lines);
+        Assert.True(w.Hud._popupManager!._popupCard!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, w.Game.World.Clock.TimeScale);
         var map = w.Map;
         Assert.Same(map.PlayerBase, GM._Ins!.Base);
         Assert.Same(map.HeadTrain, GM._Ins.LeaderHero);
@@ -37,8 +39,9 @@ public sealed class MapManagerTests
     public void ABuyCardAddsOneCarriageOneSpacingBehindAndOneHeroRidingIt()
     {
         using var w = new MapWorld();
-        GameRandom.Reset(new ScriptedRandomSource(4)); // the stand-in card: AxeHero
+        w.Hud._popupManager = null; // no card popup: the test buys
         w.Start();
+        w.Buy(PerkTarget.AxeHero);
         w.RunSeconds(1f);
         var map = w.Map;
         var first = Assert.Single(map.Carriages);
@@ -68,7 +71,7 @@ public sealed class MapManagerTests
         Assert.False(second.SceneObject.Exists);
         Assert.Same(first, MapManager.Instance);
 
-        GameRandom.Reset(new ScriptedRandomSource(1));
+        w.Hud._popupManager = null; // no card popup: the test buys
         first.Enabled = false;
         GM._Ins!.SetCurrentMapLevel(1);
         first.Initialize(1);
@@ -114,7 +117,7 @@ public sealed class MapManagerTests
     public void TheNextBattleOnANewLoopReusesThePooledCarsAndTheyRideTheNewLoop()
     {
         using var w = new MapWorld(5f, 3f);
-        GameRandom.Reset(new ScriptedRandomSource(1));
+        w.Hud._popupManager = null; // no card popup: the test buys
         w.Start();
         w.Buy(PerkTarget.AxeHero);
         w.RunSeconds(1f);
@@ -128,7 +131,6 @@ public sealed class MapManagerTests
 
         var map = w.NewMap(2f, 6f);
         Assert.Same(map, MapManager.Instance);
-        GameRandom.Reset(new ScriptedRandomSource(1));
         w.Start();
         w.Buy(PerkTarget.AxeHero);
         w.RunSeconds(2f);

@@ -64,7 +64,7 @@ public sealed class PlayerBaseTests
     {
         using var world = new TrainWorld();
         var hud = new SceneObject("HUD");
-        var popups = new SceneObject("Popups", hud.Transform).AddComponent<PopupManager>();
+        var popups = Railguard.Game.Boot.PopupsBuilder.Build(hud);
         hud.AddComponent<UIGamePlayManager>(u => u._popupManager = popups);
         var city = SpawnBase();
         var smoke = Effect(city, "PsLowHealthSmoke").SceneObject;

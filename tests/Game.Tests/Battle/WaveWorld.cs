@@ -22,7 +22,7 @@ internal sealed class WaveWorld : IDisposable
         GM.PrefabManager.prefabManagerConfig = Catalogue;
         var hud = new SceneObject("HUD");
         var bar = hud.AddComponent<ExpBar_Img>();
-        var popups = hud.AddComponent<PopupManager>();
+        var popups = Railguard.Game.Boot.PopupsBuilder.Build(hud);
         hud.AddComponent<UIGamePlayManager>(u =>
         {
             u._expBar = bar;

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Orvane.GameEnum;
+using Railguard.Platform.Colors;
+using Railguard.Platform.Scenes;
+using Railguard.Platform.UI;
+using Tavix.Utilities;
+using Tavix.Utilities.UI;
+
+namespace Railguard.Game.Boot;
+
+/// <summary>
+/// The battle's popups on a canvas above the HUD, each hidden until shown, each with a full-screen dim backdrop as
+/// its first child that takes every pointer hit, so nothing under an open popup can be pressed.
+/// </summary>
+internal static class PopupsBuilder
+{
+    public const int HeroSlotColumns = 5;
+    public const int HeroSlotRows = 3;
+    public const int CardSlots = 3;
+    public static readonly Vector2 CardSize = new(330f, 600f);
+
+    private static readonly Color Ink = new(0.1f, 0.1f, 0.14f, 1f);
+    private static readonly Color Gold = new(1f, 0.78f, 0.22f, 1f);
+
+    /// <summary>Builds the popups and the registry on <paramref name="host"/>.</summary>
+    public static PopupManager Build(SceneObject host)
+    {
+        var canvas = Ui.CreateCanvas("Popups", CanvasLayer.Popups).SceneObject;
+        var card = BuildCard(canvas.Transform);
+        var settings = BuildSettings(canvas.Transform);
+        var result = BuildResult(canvas.Transform);
+        return host.AddComponent<PopupManager>(p =>
+        {
+            p._popupCard = card;
+            p._popupSettings = settings;
+            p._popupResult = result;
+        });
+    }
+
+    private static SceneObject Root(string name, Transform parent)
+    {
+        var root = Ui.CreateElement(name, parent);
+        root.Rect().StretchToParent();
+        var backdrop = Ui.CreateElement("Backdrop", root.Transform);
+        backdrop.Rect().StretchToParent();
+        backdrop.AddComponent<Image>(i =>
+        {
+            i.color = new Color(0f, 0f, 0f, 0.6f);
+            i.raycastTarget = true;
+        });
+        root.SetActive(false);
+        return root;
+    }
+
+    private static Popup_Card BuildCard(Transform parent)
+    {
+        var root = Root("PopupCard", parent);
+        Text(root.Transform, "Title", "LEVEL UP!", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 100f), 72f, Gold);
+
+        var heroes = new Image[HeroSlotColumns * HeroSlotRows];
+        const float slot = 110f;
+        const float gap = 16f;
+        float rowWidth = (HeroSlotColumns * slot) + ((HeroSlotColumns - 1) * gap);
+        for (int i = 0; i < heroes.Length; i++)
+        {
+            int col = i % HeroSlotColumns;
+            int row = i / HeroSlotColumns;
+            var hero = Ui.CreateElement("HeroSlot" + i, root.Transform);
+            float x = (-rowWidth / 2f) + (slot / 2f) + (col * (slot + gap));
+            hero.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(x, 300f + (row * (slot + gap))), new Vector2(slot, slot));
+            heroes[i] = hero.AddComponent<Image>(img =>
+            {
+                img.preserveAspect = true;
+                img.raycastTarget = false;
+            });
+        }
+
+        var cards = new CardItem[CardSlots];
+        for (int i = 0; i < cards.Length; i++)
+        {
+            float x = (i - 1) * (CardSize.X + 20f);
+            cards[i] = BuildCardItem(root.Transform, i, new Vector2(x, 1010f));
+        }
+
+        var reroll = Button(root.Transform, "REROLL", new Vector2(0.5f, 0f), new Vector2(0f, 1420f), new Vector2(420f, 130f), UISoundType.SFX_Button);
+        var box = Ui.CreateElement("TutorialBox", root.Transform);
+        box.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 1440f), new Vector2(620f, 150f));
+        var boxImage = box.AddComponent<Image>(i =>
+        {
+            i.color = new Color(0f, 0f, 0f, 0f);
+            i.raycastTarget = false;
+        });
+        var bubble = Ui.CreateElement("TutorialText", box.Transform);
+        bubble.Rect().StretchToParent();
+        var bubbleImage = bubble.AddComponent<Image>(i =>
+        {
+            i.color = new Color(1f, 1f, 1f, 0.95f);
+            i.raycastTarget = false;
+        });
+        Text(bubble.Transform, "Hint", "Pick a card!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 140f), 64f, Ink);
+        box.SetActive(false);
+
+        return root.AddComponent<Popup_Card>(p =>
+        {
+            p.animationType = AnimationType.Scale;
+            p.animationDuration = 0.3f;
+            p._cardItems = cards;
+            p._imgHeroesRolled = heroes;
+            p._btnReroll = reroll;
+            p._imgTutorialBox = boxImage;
+            p._imgTutorialTxtBox = bubbleImage;
+        });
+    }
+
+    private static CardItem BuildCardItem(Transform parent, int index, Vector2 position)
+    {
+        var card = Ui.CreateElement("Card" + index, parent);
+        card.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), position, CardSize);
+        var frame = card.AddComponent<Image>();
+        var button = card.AddComponent<BtnCustom>(b =>
+        {
+            b.targetGraphic = frame;
+            b._btnSfx = UISoundType.SFX_GetPerk;
+        });
+
+        var namePanel = Ui.CreateElement("NamePanel", card.Transform);
+        namePanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(300f, 90f));
+        var namePanelImage = namePanel.AddComponent<Image>(i => i.raycastTarget = false);
+        var name = Text(namePanel.Transform, "Name", string.Empty, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290f, 84f), 34f, Color.White);
+
+        var icon = Ui.CreateElement("Icon", card.Transform);
+        icon.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 235f), new Vector2(200f, 200f));
+        var iconImage = icon.AddComponent<Image>(i =>
+        {
+            i.preserveAspect = true;
+            i.raycastTarget = false;
+        });
+
+        var statPanel = Ui.CreateElement("StatPanel", card.Transform);
+        statPanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(95f, 320f), new Vector2(96f, 96f));
+        var statPanelImage = statPanel.AddComponent<Image>(i =>
+        {
+            i.color = new Color(0.16f, 0.16f, 0.22f, 0.9f);
+            i.raycastTarget = false;
+        });
+        var statIcon = Ui.CreateElement("StatIcon", statPanel.Transform);
+        statIcon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
+        var statIconImage = statIcon.AddComponent<Image>(i =>
+        {
+            i.preserveAspect = true;
+            i.raycastTarget = false;
+        });
+
+        var description = Text(card.Transform, "Description", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(290f, 190f), 32f, Ink);
+        description.wordWrap = true;
+
+        card.SetActive(false);
+        return card.AddComponent<CardItem>(c =>
+        {
+            c.imgBg = frame;
+            c.imgIcHero = iconImage;
+            c.txtCardName = name;
+            c.txtDescription = description;
+            c.btnSelect = button;
+            c._imgNamePanel = namePanelImage;
+            c._imgIconStat = statIconImage;
+            c._imgPanelIconStat = statPanelImage;
+        });
+    }
+
+    private static PopupSettings BuildSettings(Transform parent)
+    {
+        var root = Root("PopupSettings", parent);
+        Panel(root.Transform, new Vector2(760f, 700f));
+        Text(root.Transform, "Title", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(0f, -240f), new Vector2(700f, 120f), 72f, Ink);
+        var resume = Button(root.Transform, "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(480f, 140f), UISoundType.SFX_Button);
+        var quit = Button(root.Transform, "QUIT", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(480f, 140f), UISoundType.SFX_Button);
+        var close = Button(root.Transform, "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(480f, 140f), UISoundType.SFX_Button);
+        return root.AddComponent<PopupSettings>(p =>
+        {
+            p.animationType = AnimationType.Scale;
+            p._btnResume = resume;
+            p._btnQuit = quit;
+            p._btnClose = close;
+        });
+    }
+
+    private static PopupResult BuildResult(Transform parent)
+    {
+        var root = Root("PopupResult", parent);
+        Panel(root.Transform, new Vector2(860f, 760f));
+        var title = Text(root.Transform, "Outcome", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(820f, 150f), 96f, Ink);
+        var coins = Text(root.Transform, "Coins", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(820f, 110f), 64f, Ink);
+        var claim = Button(root.Transform, "HOME", new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(480f, 160f), UISoundType.SFX_Button);
+        return root.AddComponent<PopupResult>(p =>
+        {
+            p.animationType = AnimationType.Scale;
+            p._txtTitle = title;
+            p._txtCoin = coins;
+            p._btnClaim = claim;
+        });
+    }
+
+    private static void Panel(Transform parent, Vector2 size)
+    {
+        var panel = Ui.CreateElement("Panel", parent);
+        panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        panel.AddComponent<Image>(i => i.color = new Color(0.95f, 0.93f, 0.86f, 1f));
+    }
+
+    private static TextLabel Text(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var obj = Ui.CreateElement(name, parent);
+        obj.Rect().Place(anchor, new Vector2(0.5f, 0.5f), position, size);
+        return obj.AddComponent<TextLabel>(t =>
+        {
+            t.text = text;
+            t.fontSize = fontSize;
+            t.bold = true;
+            t.color = color;
+            t.alignment = Alignment.MiddleCenter;
+            t.raycastTarget = false;
+        });
+    }
+
+    private static BtnCustom Button(Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, UISoundType sfx)
+    {
+        var obj = Ui.CreateElement("Btn" + text, parent);
+        obj.Rect().Place(anchor, new Vector2(0.5f, 0.5f), position, size);
+        var face = obj.AddComponent<Image>(i => i.color = Gold);
+        var button = obj.AddComponent<BtnCustom>(b =>
+        {
+            b.targetGraphic = face;
+            b._btnSfx = sfx;
+        });
+        Text(obj.Transform, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 56f, Ink);
+        return button;
+    }
+}

@@ -151,7 +151,7 @@ internal static class PopupsBuilder
             i.raycastTarget = false;
         });
 
-        var description = Text(card.Transform, "Description", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(290f, 190f), 32f, Ink);
+        var description = Text(card.Transform, "Description", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(280f, 190f), 28f, Ink);
         description.wordWrap = true;
 
         card.SetActive(false);

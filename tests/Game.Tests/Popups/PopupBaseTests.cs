@@ -155,6 +155,31 @@ public sealed class PopupBaseTests : IDisposable
         Assert.False(result.ActiveSelf);
     }
 
+    [Fact]
+    public void APulseFollowsTheTimeScaleAndADisableSetsTheSizeBackAtOnce()
+    {
+        var target = Target();
+        target.SetActive(true);
+        var pulse = target.AddComponent<Tavix.Utilities.UI.ScaleUIAnimation>();
+
+        _w.RunSeconds(0.3f);
+        float grown = target.Transform.LocalScale.X;
+        Assert.InRange(grown, 1.01f, 1.3f);
+        GM._Ins!.SetGameState(GameState.Pause);
+        _w.RunSeconds(0.2f);
+        Assert.Equal(grown, target.Transform.LocalScale.X);
+        GM._Ins.SetGameState(GameState.Playing);
+
+        pulse.Enabled = false;
+        Assert.Equal(Vector3.One, target.Transform.LocalScale);
+        _w.RunSeconds(0.2f);
+        Assert.Equal(Vector3.One, target.Transform.LocalScale);
+
+        pulse.Enabled = true;
+        _w.RunSeconds(1.4f);
+        Assert.Equal(1f, target.Transform.LocalScale.X, 2);
+    }
+
     private static float Read(AnimationType type, SceneObject target) => type switch
     {
         AnimationType.Fade => target.GetComponent<CanvasGroup>()!.alpha,

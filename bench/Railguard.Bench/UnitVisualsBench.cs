@@ -155,3 +155,63 @@ public class UnitVisualsBench
         return data;
     }
 }
+
+/// <summary>
+/// The 1,000 hits of one frame alone: each invocation hits every unit once, and the flashes and bar eases they
+/// started run out after it, outside the measurement.
+/// </summary>
+[MemoryDiagnoser]
+[MinColumn]
+[GcForce(false)]
+[SimpleJob(RuntimeMoniker.Net10_0, launchCount: 1, warmupCount: 40, iterationCount: 30)]
+public class UnitVisualsHitFrameBench
+{
+    private const int Units = 1000;
+
+    private HeadlessHost _host = null!;
+    private TweenEngine _tweens = null!;
+    private HealthComponent[] _health = null!;
+    private UnitStatsContainer[] _stats = null!;
+    private SceneObject _source = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        _host.Step();
+        _source = new SceneObject("Weapon");
+        _health = new HealthComponent[Units];
+        _stats = new UnitStatsContainer[Units];
+        for (int i = 0; i < Units; i++)
+        {
+            (_health[i], _stats[i]) = UnitVisualsBench.Unit(new Vector3(i % 20, i / 20 % 26, 0f));
+        }
+
+        _tweens = Tweens.For(_host.World);
+        for (int k = 0; k < 50; k++)
+        {
+            ThousandHits();
+            RunOut();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void ThousandHits()
+    {
+        for (int i = 0; i < Units; i++)
+        {
+            _health[i].TakeDamage(1f, _source);
+            _stats[i].CurrentHealth = 100f;
+        }
+    }
+
+    [IterationCleanup]
+    public void RunOut()
+    {
+        _tweens.Update(0.1f, 0.1f);
+        _tweens.Update(0.1f, 0.1f);
+    }
+}

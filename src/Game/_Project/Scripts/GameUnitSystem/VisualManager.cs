@@ -175,8 +175,8 @@ public class VisualManager : Component
             _rises[i] = default;
         }
 
-        _hitFxTween.Complete();
-        _hitFxTween.Kill();
+        // The tracked tween is one of the rises, so it has ended with them.
+        _hitFxTween = default;
     }
 
     private void Fall(int index)

@@ -9,14 +9,14 @@ using Tavix.Utilities.ObjectPooling;
 
 namespace Railguard.Bench;
 
-/// <summary>The game started headless and put into the battle of level 1, as "--battle 1" does, with its own waves stopped.</summary>
+/// <summary>The game started headless and put into the battle of level 1, as "--battle 1 --autopick" does, with its own waves stopped once the first card is picked.</summary>
 internal static class BattleHost
 {
     public static HeadlessHost Start()
     {
         GameStatics.ResetForTests();
         var host = new HeadlessHost();
-        GameEntry.Start(host.World, new GameOptions { Battle = 1 });
+        GameEntry.Start(host.World, new GameOptions { Battle = 1, AutoPick = true });
         if (!host.RunUntil(() => MapManager.Instance != null && GM._Ins?.Base != null && GM.ListPlayerUnit.Count > 0, 3000))
         {
             throw new InvalidOperationException("The battle never started.");

@@ -80,11 +80,19 @@ internal sealed class AutoPick : Component
 
     private void OnMaxExp(PlayerLevelManager.PlayerGainMaxExperience e) => CallLater(LevelUpDelay, _pressLevelUp ??= PressLevelUp);
 
-    // What the level-up button does: take the level, then open the cards.
+    // What the level-up button does: take the level, then open the cards. With the cards open, it waits for them.
     private void PressLevelUp()
     {
         if (Popup != null && Popup.IsLive)
         {
+            CallLater(LevelUpDelay, _pressLevelUp!);
+            return;
+        }
+
+        var button = UIGamePlayManager.Instance?.BtnLevelUp;
+        if (button != null && button.IsLive)
+        {
+            button.OnPointerClick(new PointerEvent());
             return;
         }
 

@@ -126,7 +126,7 @@ internal static class PopupsBuilder
         var namePanel = Ui.CreateElement("NamePanel", card.Transform);
         namePanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(300f, 90f));
         var namePanelImage = namePanel.AddComponent<Image>(i => i.raycastTarget = false);
-        var name = Text(namePanel.Transform, "Name", string.Empty, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290f, 84f), 34f, Color.White);
+        var name = Text(namePanel.Transform, "Name", string.Empty, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 84f), 30f, Color.White);
 
         var icon = Ui.CreateElement("Icon", card.Transform);
         icon.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 235f), new Vector2(200f, 200f));
@@ -151,7 +151,7 @@ internal static class PopupsBuilder
             i.raycastTarget = false;
         });
 
-        var description = Text(card.Transform, "Description", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(290f, 190f), 32f, Ink);
+        var description = Text(card.Transform, "Description", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(260f, 190f), 28f, Ink);
         description.wordWrap = true;
 
         card.SetActive(false);

@@ -33,6 +33,7 @@ public class VisualManager : Component
     private Action[] _falls = Array.Empty<Action>();
     private HealthComponent? _subscribed;
     private Action<float>? _onHealthChanged;
+    private TweenEngine? _tweens;
 
     /// <summary>The latest flash's tween: the last flashed renderer's rise.</summary>
     public Tween HitFxTween => _hitFxTween;
@@ -107,6 +108,7 @@ public class VisualManager : Component
         }
 
         _onHealthChanged = OnHealthChanged;
+        _tweens = Tweens.For(SceneObject.World);
     }
 
     protected override void OnEnabled()
@@ -144,7 +146,7 @@ public class VisualManager : Component
         }
 
         EndRunningFlash();
-        var engine = Tweens.For(SceneObject.World);
+        var engine = _tweens ??= Tweens.For(SceneObject.World);
         for (int i = 0; i < _lstSprite.Count && i < _rises.Length; i++)
         {
             var renderer = _lstSprite[i];
@@ -173,8 +175,8 @@ public class VisualManager : Component
             _rises[i] = default;
         }
 
-        _hitFxTween.Complete();
-        _hitFxTween.Kill();
+        // The tracked tween is one of the rises, so it has ended with them.
+        _hitFxTween = default;
     }
 
     private void Fall(int index)
@@ -185,7 +187,7 @@ public class VisualManager : Component
             return;
         }
 
-        Tweens.For(SceneObject.World).To(renderer, ReadBlend, WriteBlend, 0f, timer).LinkTo(SceneObject);
+        (_tweens ??= Tweens.For(SceneObject.World)).To(renderer, ReadBlend, WriteBlend, 0f, timer).LinkTo(SceneObject);
     }
 
     private SpriteRenderer? LastRenderer() => _lstSprite.Count > 0 ? _lstSprite[^1] : null;

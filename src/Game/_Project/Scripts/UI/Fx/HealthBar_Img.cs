@@ -25,6 +25,7 @@ public class HealthBar_Img : Component
     private Vector2 _originalSize;
     private HealthComponent? _subscribed;
     private Action<float>? _onHealthChanged;
+    private TweenEngine? _tweens;
 
     /// <summary>The fill's full size, as authored.</summary>
     public Vector2 OriginalSize => _originalSize;
@@ -45,7 +46,7 @@ public class HealthBar_Img : Component
         // A half-done ease is dropped where it stands, not jumped to its end, so the bar never flicks to an old value.
         _healthChangeTween.Kill();
         var target = new Vector2(_originalSize.X * BarWidth.Of(ratio), _originalSize.Y);
-        _healthChangeTween = Tweens.For(SceneObject.World).To(fill, ReadSize, WriteSize, target, ChangeSeconds)
+        _healthChangeTween = (_tweens ??= Tweens.For(SceneObject.World)).To(fill, ReadSize, WriteSize, target, ChangeSeconds)
             .WithEase(Ease.OutQuad)
             .LinkTo(SceneObject);
     }

@@ -94,18 +94,12 @@ public sealed class LocalAnalytics : IFrameSystem
 
     public void SetSessionTimeoutDuration(TimeSpan timeout) => SessionTimeout = timeout;
 
-    /// <summary>Keeps and logs the event; it is never sent anywhere.</summary>
-    public void LogEvent(string name, params AnalyticsParameter[] parameters)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        var copy = parameters == null ? Array.Empty<AnalyticsParameter>() : (AnalyticsParameter[])parameters.Clone();
-        lock (_gate)
-        {
-            _events.Add(new AnalyticsEvent(name, copy));
-        }
+    /// <summary>Keeps and logs an event without parameters ("[Analytics] NAME"); it is never sent anywhere.</summary>
+    public void LogEvent(string name) => Keep(name, Array.Empty<AnalyticsParameter>(), withList: false);
 
-        Log.Info(Describe(name, copy));
-    }
+    /// <summary>Keeps and logs an event with its parameter list ("[Analytics] NAME (a=1)", "()" when empty).</summary>
+    public void LogEvent(string name, params AnalyticsParameter[] parameters) =>
+        Keep(name, parameters == null ? Array.Empty<AnalyticsParameter>() : (AnalyticsParameter[])parameters.Clone(), withList: true);
 
     /// <summary>Events named <paramref name="name"/> so far.</summary>
     public IReadOnlyList<AnalyticsEvent> EventsNamed(string name) => Events.Where(e => e.Name == name).ToArray();
@@ -114,9 +108,20 @@ public sealed class LocalAnalytics : IFrameSystem
     {
     }
 
-    private static string Describe(string name, AnalyticsParameter[] parameters)
+    private void Keep(string name, AnalyticsParameter[] parameters, bool withList)
     {
-        if (parameters.Length == 0)
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        lock (_gate)
+        {
+            _events.Add(new AnalyticsEvent(name, parameters));
+        }
+
+        Log.Info(Describe(name, parameters, withList));
+    }
+
+    private static string Describe(string name, AnalyticsParameter[] parameters, bool withList)
+    {
+        if (!withList)
         {
             return "[Analytics] " + name;
         }

@@ -29,6 +29,9 @@ internal sealed class BootSceneBuilder
     /// <summary>The perk cards and roll rates.</summary>
     public PerkConfig? Perks { get; init; }
 
+    /// <summary>The talent cards and what a draw costs.</summary>
+    public TalentCardConfig_SO? Talents { get; init; }
+
     public SceneObject Build(Scene scene)
     {
         var hub = new SceneObject("GM");
@@ -54,14 +57,14 @@ internal sealed class BootSceneBuilder
             w._bossAppearSfx = Orvane.GameEnum.UISoundType.SFX_ShowBoss;
         });
         var perks = hub.AddComponent<PerkManager>(p => p._perkConfig = Perks);
-        var configManager = hub.AddComponent<ConfigManager>();
+        var configManager = hub.AddComponent<ConfigManager>(c => c._listLevelConfig = Battle?.Levels);
         var prefabs = hub.AddComponent<PrefabManager>(p => p.prefabManagerConfig = Catalogue);
         var modifiers = hub.AddComponent<ModifierStatsManager>(m =>
         {
             m._levelScaleStatModifierSO = Battle?.LevelScale;
             m._waveScaleStatModifierSO = Battle?.WaveScale;
         });
-        var talents = hub.AddComponent<TalentCardManager>();
+        var talents = hub.AddComponent<TalentCardManager>(t => t._talentCardConfig_SO = Talents);
         var assets = hub.AddComponent<GameAssetManager>(a => a.spriteConfig = Battle?.Sprites);
         var loading = LoadingScreenBuilder.Build(hub);
         var analytics = hub.AddComponent<AnalyticsServiceManager>();

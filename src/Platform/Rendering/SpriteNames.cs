@@ -23,6 +23,10 @@ public static class SpriteNames
     public const string Button = "button";
     public const string Panel = "panel";
 
+    // Talent-card backs: an owned card and one not drawn yet.
+    public const string CardBackKnown = "card-back-known";
+    public const string CardBackUnknown = "card-back-unknown";
+
     // The base.
     public const string City = "city";
     public const string CityRuin = "city-ruin";
@@ -73,6 +77,7 @@ public static class SpriteNames
     public static readonly string[] All =
     {
         WhiteSquare, Circle, Ring, SoftGlow, RoundedRect, BarFrame, BarFill, Arrow, Coin, Star, Heart, Shield, CardFrame, Button, Panel,
+        CardBackKnown, CardBackUnknown,
         City, CityRuin,
         HeroRed, HeroBlue, HeroGreen, HeroGold, HeroPurple,
         EnemySlime, EnemyGoblin, EnemyBat, EnemyBrute, EnemyBoss,

@@ -89,6 +89,13 @@ internal sealed class AutoPick : Component
             return;
         }
 
+        var button = UIGamePlayManager.Instance?.BtnLevelUp;
+        if (button != null && button.IsLive)
+        {
+            button.OnPointerClick(new PointerEvent());
+            return;
+        }
+
         GM.PlayerLevelManager.LevelUp();
         UIGamePlayManager.PopupManager?.ShowPopup(PopupType.Card, new PopupNoParams());
     }

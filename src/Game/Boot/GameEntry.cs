@@ -24,10 +24,13 @@ public static class GameEntry
         var unitStates = UnitStateSettings.Load(options.ConfigFolder, combat.Templates);
         var templates = new UnitTemplates(unitStats, new UnitAnimationAssets(), combat.Weapons, unitStates);
         combat.AddUnitTemplates(templates);
-        BaseTemplate.AddTo(combat, unitStats);
+        var buffItems = BuffItemContent.Load(options.ConfigFolder);
+        buffItems.AddTemplates(combat.Templates);
+        BaseTemplate.AddTo(combat, unitStats, buffItems.BaseLaunchers);
         TrainTemplates.AddTo(combat.Templates);
         LevelBackgroundTemplate.AddTo(combat.Templates);
         var catalogue = combat.LoadCatalogue();
+        buffItems.CheckCatalogue(catalogue, options.ConfigFolder);
         var battle = BattleContent.Load(options.ConfigFolder, options.LevelsFolder, catalogue, SpriteFactory.Shared);
         var pathData = RailContent.LoadPathData(options.ConfigFolder);
         var perks = PerkContent.Load(options.ConfigFolder);

@@ -69,6 +69,9 @@ public sealed class ParticleEmitter : DrawableComponent
 
     public StopAction StopAction = StopAction.None;
 
+    /// <summary>Where births draw their randomness; null draws from <see cref="GameRandom.Shared"/>. A purely visual effect can take its own, so it never shifts the game's seeded stream.</summary>
+    public GameRandom? Random;
+
     private readonly ParticleBuffer _particles = new();
     private readonly EmissionSchedule _schedule = new();
     private bool _playing;
@@ -242,7 +245,7 @@ public sealed class ParticleEmitter : DrawableComponent
             return;
         }
 
-        var random = GameRandom.Shared;
+        var random = Random ?? GameRandom.Shared;
         bool world = SimulationSpace == SimulationSpace.World;
         Vector2 origin = Vector2.Zero;
         float cos = 1f;

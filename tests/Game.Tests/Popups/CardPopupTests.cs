@@ -170,25 +170,24 @@ public sealed class CardPopupTests : IDisposable
     [Fact]
     public void AnOpenPopupsBackdropTakesThePressMeantForTheHudUnderIt()
     {
-        var states = new List<BattleState>();
-        GM.OnBattleStateChange.Subscribe(states.Add);
         var backdrop = _w.Card.SceneObject.Transform.GetChild(0).SceneObject;
         var image = backdrop.GetComponent<Image>()!;
         Assert.True(image.raycastTarget);
         Assert.Equal(new Vector2(1080f, 1920f), backdrop.Rect().CanvasRect.Size);
         Assert.Equal(0.6f, image.color.A, 3);
+        var settings = _w.Popups._popupSettings!.SceneObject;
 
         _w.ShowCards();
         _w.RunSeconds(0.4f);
-        _w.Game.Tap(144f, 72f); // the HUD's HOME
+        _w.Game.Tap(1001f, 79f); // the HUD's settings gear
 
-        Assert.Empty(states);
+        Assert.False(settings.ActiveSelf);
         Assert.True(_w.Card.SceneObject.ActiveSelf);
 
-        // With the popup gone the same press reaches HOME.
+        // With the popup gone the same press reaches the gear.
         _w.Popups.HidePopup(PopupType.Card);
         _w.RunSeconds(0.4f);
-        _w.Game.Tap(144f, 72f);
-        Assert.Equal(new[] { BattleState.None }, states);
+        _w.Game.Tap(1001f, 79f);
+        Assert.True(settings.ActiveSelf);
     }
 }

@@ -185,7 +185,10 @@ public class LoadingTests
 
         var published = new List<Tavix.Utilities.GamePlaySystem.BattleState>();
         GM.OnBattleStateChange.Subscribe(published.Add);
-        game.Tap(144f, 72f); // the battle's HOME button sits in the top-left corner
+        game.Tap(1001f, 79f); // the battle's settings gear sits in the top-right corner
+        game.RunFrames(10);
+        Assert.Empty(published);
+        game.Tap(540f, 1110f); // the settings popup's QUIT
         Assert.Single(published);
         Assert.True(game.Host.RunUntil(() => game.ActiveScene == GM.SceneMainMenu, 200));
         Assert.Equal(2, game.Plays("BGM_Menu"));

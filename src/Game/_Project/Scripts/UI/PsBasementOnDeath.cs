@@ -1,11 +1,25 @@
 using Railguard.Platform.Particles;
 using Railguard.Platform.Scenes;
+using Tavix.Utilities.ExtensionMethods;
+using Tavix.Utilities.GamePlaySystem;
 
-// Stand-in until the battle HUD lands: the end of the base's death effect shows the defeat, with no reward yet.
+/// <summary>
+/// On the base's death effect: when the effect ends, the defeat is paid (the level's wave milestones reached, raised by
+/// the coin talent) and the result popup shows it. Deactivation is not an end: a base that leaves with its effect
+/// still running pays nothing.
+/// </summary>
 public class PsBasementOnDeath : Component
 {
     private ParticleEmitter? _emitter;
     private Action<ParticleEmitter>? _onStopped;
+
+    /// <summary>The coins a defeat pays now: the milestone sum for the level and wave reached, with the coin talent.</summary>
+    public static int DefeatReward()
+    {
+        var waves = GM._Ins?._waveManager;
+        int reward = waves?.LevelConfig?.GetRewardForLevel(GM.CurrentLevel, waves.CurrentWaveNumber) ?? 0;
+        return ExtensionMethodsHelper.MultiplyPercentage(reward, WaveManager.CoinGainPercent());
+    }
 
     protected override void OnEnabled()
     {
@@ -29,7 +43,9 @@ public class PsBasementOnDeath : Component
 
     private void OnStopped(ParticleEmitter emitter)
     {
-        UIGamePlayManager.PopupManager?.ShowPopup(PopupType.Result, new PopupResultParams(false, 0));
+        int reward = DefeatReward();
+        PlayerData.Coin += reward;
+        UIGamePlayManager.PopupManager?.ShowPopup(PopupType.Result, new PopupResultParams(false, reward));
         SceneObject.SetActive(false);
     }
 }

@@ -1,19 +1,32 @@
+using Railguard.Platform.Animation.Skeletal;
+using Railguard.Platform.Particles;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
 using Railguard.Platform.UI;
 using Tavix.Utilities.DesignPatterns;
+using Tavix.Utilities.ExtensionMethods;
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
 
-// Stand-in until the battle HUD lands: the popup registry, the experience bar and a HOME button that stands in for
-// the settings popup's quit.
+/// <summary>
+/// The battle HUD's root: it holds the popup registry and the experience bar for the rest of the battle, shows the
+/// level-up button when the bar fills, and opens the card popup or the settings from its buttons.
+/// </summary>
 public class UIGamePlayManager : Component
 {
-    [Authored] internal PopupManager? _popupManager;
-    [Authored] internal ExpBar_Img? _expBar;
-    [Authored] internal Button? _btnHome;
+    public const string TXT_ANIM_IN = "in";
+    public const string TXT_ANIM_IDLE = "idle";
 
-    private Action? _onHome;
+    [Authored] internal PopupManager? _popupManager;
+    [Authored] internal Button? _btnLevelUp;
+    [Authored] internal UiSkeleton? _SkeGraBtnLvUp;
+    [Authored] internal ExpBar_Img? _expBar;
+    [Authored] internal Button? _btnSettings;
+    [Authored] internal ParticleEmitter? _psOnMaxExp;
+
+    private Action<PlayerLevelManager.PlayerGainMaxExperience>? _onGainMaxExp;
+    private Action? _onLevelUpClick;
+    private Action? _onSettingsClick;
 
     /// <summary>The live HUD of the battle scene; a destroyed one counts as none.</summary>
     public static UIGamePlayManager? Instance { get; private set; }
@@ -23,6 +36,9 @@ public class UIGamePlayManager : Component
 
     /// <summary>The HUD's experience bar.</summary>
     public static ExpBar_Img ExpBar => Instance!._expBar!;
+
+    /// <summary>The level-up button, shown while a level waits to be taken.</summary>
+    public Button? BtnLevelUp => _btnLevelUp;
 
     private static UIGamePlayManager? Live => Instance != null && Instance.Exists ? Instance : null;
 
@@ -43,19 +59,23 @@ public class UIGamePlayManager : Component
 
     protected override void OnEnabled()
     {
-        if (_btnHome != null)
-        {
-            _btnHome.onClick.AddListener(_onHome ??= GoHome);
-        }
+        PlayerLevelManager.OnGainMaxExp.Subscribe(_onGainMaxExp ??= OnGainMaxExp);
+        _btnLevelUp?.onClick.AddListener(_onLevelUpClick ??= OnLevelUpClick);
+        _btnSettings?.onClick.AddListener(_onSettingsClick ??= OnSettingsClick);
     }
 
     protected override void OnDisabled()
     {
-        if (_btnHome != null && _onHome != null)
+        if (_onGainMaxExp != null)
         {
-            _btnHome.onClick.RemoveListener(_onHome);
+            PlayerLevelManager.OnGainMaxExp.Unsubscribe(_onGainMaxExp);
         }
+
+        _btnLevelUp?.onClick.RemoveAllListeners();
+        _btnSettings?.onClick.RemoveAllListeners();
     }
+
+    protected override void OnStart() => _btnLevelUp?.SceneObject.SetActive(false);
 
     protected override void OnDestroyed()
     {
@@ -65,10 +85,20 @@ public class UIGamePlayManager : Component
         }
     }
 
-    // Leaving mid-battle: the battlefield is cleared first, then the home scene loads.
-    private static void GoHome()
+    private void OnGainMaxExp(PlayerLevelManager.PlayerGainMaxExperience e)
     {
-        GM._Ins?.SetBattleState(BattleState.None);
-        GM.LoadSceneAsync(GM.SceneMainMenu, static () => { });
+        _btnLevelUp?.SceneObject.SetActive(true);
+        _SkeGraBtnLvUp.SetAnimation(TXT_ANIM_IN, false, 0);
+        _SkeGraBtnLvUp.AddAnimation(TXT_ANIM_IDLE, true, 0f, 0);
+        _psOnMaxExp?.Play();
     }
+
+    private void OnLevelUpClick()
+    {
+        _btnLevelUp?.SceneObject.SetActive(false);
+        GM.PlayerLevelManager.LevelUp();
+        _popupManager?.ShowPopup(PopupType.Card, new PopupNoParams());
+    }
+
+    private void OnSettingsClick() => _popupManager?.ShowPopup(PopupType.Settings, new PopupNoParams());
 }

@@ -54,7 +54,7 @@ internal sealed class BootSceneBuilder
             w._bossAppearSfx = Orvane.GameEnum.UISoundType.SFX_ShowBoss;
         });
         var perks = hub.AddComponent<PerkManager>(p => p._perkConfig = Perks);
-        var configManager = hub.AddComponent<ConfigManager>();
+        var configManager = hub.AddComponent<ConfigManager>(c => c._listLevelConfig = Battle?.Levels);
         var prefabs = hub.AddComponent<PrefabManager>(p => p.prefabManagerConfig = Catalogue);
         var modifiers = hub.AddComponent<ModifierStatsManager>(m =>
         {

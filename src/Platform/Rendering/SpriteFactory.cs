@@ -55,6 +55,7 @@ public static class SpriteFactory
         DrawItems(atlas);
         DrawTrain(atlas);
         DrawTiles(atlas);
+        DrawHomeIcons(atlas);
         return atlas;
     }
 
@@ -521,5 +522,33 @@ public static class SpriteFactory
         Paint.Speckle(p, all, 90, 5f, dark.WithAlpha(0.5f), seed);
         Paint.Speckle(p, all, 90, 4f, light.WithAlpha(0.6f), seed * 7919);
         Add(atlas, name, p);
+    }
+
+    private static void DrawHomeIcons(SpriteAtlas atlas)
+    {
+        var padlock = new PixelBuffer(96, 112);
+        Paint.Fill(padlock, Shape.Ring(48, 44, 30, 12).Subtract(Shape.Rect(0, 44, 96, 68)), Ink);
+        Paint.Fill(padlock, Shape.Ring(48, 44, 27, 6).Subtract(Shape.Rect(0, 44, 96, 68)), Hex(0xB8BCC8));
+        Outlined(padlock, Shape.RoundedRect(10, 46, 76, 60, 12), Gradient(46, 106, Hex(0xF2C14E)));
+        Paint.Fill(padlock, Shape.Circle(48, 70, 8).Union(Shape.Rect(45, 72, 6, 18)), Ink);
+        Add(atlas, SpriteNames.IconPadlock, padlock);
+
+        var gear = new PixelBuffer(112, 112);
+        var teeth = Shape.Circle(56, 56, 38);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            float x = 56 + (MathF.Cos(a) * 42);
+            float y = 56 + (MathF.Sin(a) * 42);
+            teeth = teeth.Union(Shape.Capsule(56, 56, x, y, 18));
+        }
+
+        Outlined(gear, teeth.Subtract(Shape.Circle(56, 56, 14)), Gradient(8, 104, Hex(0xC9CED8)));
+        Add(atlas, SpriteNames.IconGear, gear);
+
+        var badge = new PixelBuffer(128, 128);
+        Outlined(badge, Shape.Circle(64, 64, 56), Gradient(8, 120, Hex(0x4F8DE0)));
+        Paint.Ring(badge, 64, 64, 46, 5, Hex(0xFFE08A));
+        Add(atlas, SpriteNames.LevelBadge, badge);
     }
 }

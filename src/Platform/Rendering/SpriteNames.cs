@@ -73,6 +73,11 @@ public static class SpriteNames
     public const string TileStone = "tile-stone";
     public const string TileSnow = "tile-snow";
 
+    // Home screen icons.
+    public const string IconPadlock = "icon-padlock";
+    public const string IconGear = "icon-gear";
+    public const string LevelBadge = "level-badge";
+
     /// <summary>Every name above, in the order the factory draws them.</summary>
     public static readonly string[] All =
     {
@@ -85,5 +90,6 @@ public static class SpriteNames
         ExperienceGem, ItemHeal, ItemShield, ItemAttack,
         TrainHead, TrainCarriage, RailStraight, RailSleeper,
         TileGrass, TileSand, TileStone, TileSnow,
+        IconPadlock, IconGear, LevelBadge,
     };
 }

@@ -29,6 +29,9 @@ internal sealed class BootSceneBuilder
     /// <summary>The perk cards and roll rates.</summary>
     public PerkConfig? Perks { get; init; }
 
+    /// <summary>The talent cards and what a draw costs.</summary>
+    public TalentCardConfig_SO? Talents { get; init; }
+
     public SceneObject Build(Scene scene)
     {
         var hub = new SceneObject("GM");
@@ -61,7 +64,7 @@ internal sealed class BootSceneBuilder
             m._levelScaleStatModifierSO = Battle?.LevelScale;
             m._waveScaleStatModifierSO = Battle?.WaveScale;
         });
-        var talents = hub.AddComponent<TalentCardManager>();
+        var talents = hub.AddComponent<TalentCardManager>(t => t._talentCardConfig_SO = Talents);
         var assets = hub.AddComponent<GameAssetManager>(a => a.spriteConfig = Battle?.Sprites);
         var loading = LoadingScreenBuilder.Build(hub);
         var analytics = hub.AddComponent<AnalyticsServiceManager>();

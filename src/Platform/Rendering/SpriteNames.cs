@@ -32,6 +32,10 @@ public static class SpriteNames
     public const string VibrationOff = "icon-vibration-off";
     public const string AdIcon = "icon-ad";
 
+    // Talent-card backs: an owned card and one not drawn yet.
+    public const string CardBackKnown = "card-back-known";
+    public const string CardBackUnknown = "card-back-unknown";
+
     // The base.
     public const string City = "city";
     public const string CityRuin = "city-ruin";
@@ -83,6 +87,7 @@ public static class SpriteNames
     {
         WhiteSquare, Circle, Ring, SoftGlow, RoundedRect, BarFrame, BarFill, Arrow, Coin, Star, Heart, Shield, CardFrame, Button, Panel,
         MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff, AdIcon,
+        CardBackKnown, CardBackUnknown,
         City, CityRuin,
         HeroRed, HeroBlue, HeroGreen, HeroGold, HeroPurple,
         EnemySlime, EnemyGoblin, EnemyBat, EnemyBrute, EnemyBoss,

@@ -141,7 +141,7 @@ internal sealed class BuffItemSettings : IValidatedRecord
 /// </summary>
 internal static class BuffItemTemplates
 {
-    private static readonly Vector3 PictureScale = new(0.6f, 0.6f, 1f);
+    private static readonly Vector3 PictureScale = new(1.2f, 1.2f, 1f);
 
     /// <summary>The template's name for a kind; the catalogue file names it so.</summary>
     public static string NameOf(BuffItemType kind) => kind + "Item";

@@ -32,6 +32,9 @@ internal sealed class BootSceneBuilder
     /// <summary>The talent cards and what a draw costs.</summary>
     public TalentCardConfig_SO? Talents { get; init; }
 
+    /// <summary>Ad unit identifiers and the remote-configuration source.</summary>
+    public ServicesConfig? Services { get; init; }
+
     public SceneObject Build(Scene scene)
     {
         var hub = new SceneObject("GM");
@@ -43,7 +46,13 @@ internal sealed class BootSceneBuilder
         });
         var audio = BuildAudio(hub);
         var bundles = hub.AddComponent<AssetBundleManager>();
-        var ads = hub.AddComponent<AdsManager>();
+        var ads = hub.AddComponent<AdsManager>(a =>
+        {
+            if (Services != null)
+            {
+                a.Configure(Services);
+            }
+        });
         var tracking = hub.AddComponent<TrackingNRemoteManager>(t => t._TrackingConfig = _config.Tracking);
         var playerLevel = hub.AddComponent<PlayerLevelManager>(p =>
         {
@@ -67,7 +76,7 @@ internal sealed class BootSceneBuilder
         var talents = hub.AddComponent<TalentCardManager>(t => t._talentCardConfig_SO = Talents);
         var assets = hub.AddComponent<GameAssetManager>(a => a.spriteConfig = Battle?.Sprites);
         var loading = LoadingScreenBuilder.Build(hub);
-        var analytics = hub.AddComponent<AnalyticsServiceManager>();
+        var analytics = hub.AddComponent<AnalyticsServiceManager>(a => a._RemoteConfigFile = Services?.RemoteConfigFile ?? string.Empty);
         if (_debug)
         {
             hub.AddComponent<DebugManager>();

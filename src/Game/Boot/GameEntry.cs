@@ -34,10 +34,11 @@ public static class GameEntry
         var battle = BattleContent.Load(options.ConfigFolder, options.LevelsFolder, catalogue, SpriteFactory.Shared);
         var pathData = RailContent.LoadPathData(options.ConfigFolder);
         var perks = PerkContent.Load(options.ConfigFolder);
+        var services = ConfigAssets.Load<ServicesConfig>(options.ConfigFolder, ServicesConfig.FileName);
         var talents = TalentContent.Load(options.ConfigFolder, catalogue, SpriteFactory.Shared);
         var playerLevel = ConfigAssets.Load<Tavix.Utilities.GamePlaySystem.PlayerLevelConfig>(options.ConfigFolder, Tavix.Utilities.GamePlaySystem.PlayerLevelConfig.FileName);
         var autoPlay = options.Battle is int level ? new AutoPlay(level) : null;
-        world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug) { Catalogue = catalogue, Battle = battle, Perks = perks, PlayerLevel = playerLevel, Talents = talents }.Build(scene));
+        world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug) { Catalogue = catalogue, Battle = battle, Perks = perks, PlayerLevel = playerLevel, Talents = talents, Services = services }.Build(scene));
         world.Scenes.Register(GM.SceneMainMenu, scene => MainMenuSceneBuilder.Build(scene, autoPlay));
         world.Scenes.Register(GM.SceneGameplay, new GameplaySceneBuilder(pathData) { AutoPick = options.AutoPick }.Build);
         world.Scenes.LoadSceneNow(FirstScene);

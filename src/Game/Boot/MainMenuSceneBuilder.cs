@@ -38,8 +38,9 @@ internal static class MainMenuSceneBuilder
 
         var map = BuildMap(canvas.Transform);
         var talents = BuildPage(canvas.Transform, "PanelTalent");
+        var talentPage = TalentPanelBuilder.BuildPage(talents.SceneObject);
         var top = BuildTopBar(canvas.Transform, out var gear);
-        var bottom = BuildTabBar(canvas.Transform, talents, out var mapTab, out var disabled);
+        var bottom = BuildTabBar(canvas.Transform, talents, talentPage, out var mapTab, out var disabled);
 
         var popups = Ui.CreateCanvas("HomePopups", CanvasLayer.Popups).SceneObject;
         var settings = BuildSettings(popups.Transform);
@@ -50,6 +51,7 @@ internal static class MainMenuSceneBuilder
             m._BtnShowMap = mapTab;
             m._btnSettings = gear;
             m._popupSettings = settings;
+            m._popupCardInfo = TalentPanelBuilder.BuildCardInfo(popups.Transform);
             m._lstDisableBtn.AddRange(disabled);
             m._panelTop = top;
             m._panelBottom = bottom;
@@ -176,7 +178,7 @@ internal static class MainMenuSceneBuilder
         return top;
     }
 
-    private static SceneObject BuildTabBar(Transform parent, PanelController talents, out OrvaneGameTabButton mapTab, out OrvaneGameTabButton[] disabled)
+    private static SceneObject BuildTabBar(Transform parent, PanelController talents, PanelTalentCard talentPage, out OrvaneGameTabButton mapTab, out OrvaneGameTabButton[] disabled)
     {
         var bottom = Ui.CreateElement("PanelBottom", parent);
         bottom.Rect().Place(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, TabBarHeight));
@@ -193,7 +195,9 @@ internal static class MainMenuSceneBuilder
 
         mapTab = Tab(row.Transform, "TabMap", "Map", SpriteNames.Star);
         var talentTab = Tab(row.Transform, "TabTalents", "Talents", SpriteNames.CardFrame);
+        // The page is made active first, so its cards' enable steps run before it fills them.
         talentTab.onClick.AddListener(talents.Show);
+        talentTab.onClick.AddListener(talentPage.OnShow);
         disabled = new[]
         {
             Tab(row.Transform, "TabShop", "Shop", SpriteNames.Coin),

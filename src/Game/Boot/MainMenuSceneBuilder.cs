@@ -84,7 +84,7 @@ internal static class MainMenuSceneBuilder
         content.Rect().Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, MapPanelTemplate.Size.Y));
         content.AddComponent<HorizontalLayout>(l =>
         {
-            l.spacing = 50f;
+            l.spacing = 30f;
             l.padding = new Padding { Left = (Canvas.ReferenceWidth - MapPanelTemplate.Size.X) / 2f };
             l.childAlignment = Alignment.MiddleLeft;
         });

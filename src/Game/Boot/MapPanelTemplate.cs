@@ -12,7 +12,10 @@ internal static class MapPanelTemplate
     /// <summary>The template's name; the catalogue file names it so.</summary>
     public const string Name = "MapPanel";
 
-    public static readonly Vector2 Size = new(620f, 620f);
+    public static readonly Vector2 Size = new(500f, 500f);
+
+    // Left of centre, so the padlock of the next chapter shows in the part of it that peeks in from the right.
+    private static readonly Vector2 LockOffset = new(-90f, 0f);
 
     public static SceneObject Build()
     {
@@ -25,11 +28,11 @@ internal static class MapPanelTemplate
         });
 
         var icon = Ui.CreateElement("Icon", root.Transform);
-        icon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Size - new Vector2(60f, 60f));
+        icon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Size - new Vector2(50f, 50f));
         var iconImage = icon.AddComponent<Image>(i => i.raycastTarget = false);
 
         var padlock = Ui.CreateElement("Lock", root.Transform);
-        padlock.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 210f));
+        padlock.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), LockOffset, new Vector2(150f, 175f));
         var lockImage = padlock.AddComponent<Image>(i =>
         {
             i.sprite = SpriteFactory.Get(SpriteNames.IconPadlock);

@@ -122,17 +122,26 @@ public class PanelMap : Component
         }
     }
 
+    // The scene going away takes the items under it along; each is first moved under the spawner, which outlives
+    // scenes, so its pool can take it back for the next home screen.
     private void CleanupItems()
     {
-        if (Spawner.HasInstance)
+        var spawner = Spawner.HasInstance ? Spawner.Instance : null;
+        if (spawner != null)
         {
-            var spawner = Spawner.Instance;
             foreach (var item in _lstPanelMap)
             {
-                if (item != null)
+                if (item == null || item.SceneObject == null)
                 {
-                    spawner?.Despawn(item);
+                    continue;
                 }
+
+                if (!item.Exists && spawner.Exists)
+                {
+                    item.Transform.SetParent(spawner.Transform, keepWorld: false);
+                }
+
+                spawner.Despawn(item);
             }
         }
 

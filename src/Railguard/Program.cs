@@ -47,7 +47,8 @@ public static class Program
     {
         DataFolderLock? claim = null;
         SettingsStore? settings = SettingsStore.InMemory();
-        if (options.DataDir != null && !TryOpenDataFolder(options.DataDir, out claim, out settings, out _))
+        string? dataFolder = null;
+        if (options.DataDir != null && !TryOpenDataFolder(options.DataDir, out claim, out settings, out _, out dataFolder))
         {
             return 1;
         }
@@ -55,6 +56,7 @@ public static class Program
         using (claim)
         using (var host = new HeadlessHost(seed: options.Seed ?? 1, settings: settings))
         {
+            host.World.DataFolder = dataFolder;
             var control = new RunControl(host.World, stop);
             int code = control.Run(() =>
             {
@@ -82,9 +84,10 @@ public static class Program
         DataFolderLock? claim = null;
         FileLogSink? logFile = null;
         SettingsStore? settings = SettingsStore.InMemory();
+        string? dataFolder = null;
         if (!isShow || options.DataDir != null)
         {
-            if (!TryOpenDataFolder(options.DataDir, out claim, out settings, out logFile, withLogFile: true))
+            if (!TryOpenDataFolder(options.DataDir, out claim, out settings, out logFile, out dataFolder, withLogFile: true))
             {
                 return 1;
             }
@@ -92,7 +95,7 @@ public static class Program
 
         try
         {
-            var world = new World { Settings = settings };
+            var world = new World { Settings = settings, DataFolder = dataFolder };
             GameRandom.Reset(options.Seed ?? Environment.TickCount);
             var windowSettings = new WindowSettings { DefaultFrameRate = options.BenchScene ? 0 : 70 };
             if (!WindowHost.TryOpen(windowSettings, atlas, out var host, out var error) || host == null)
@@ -168,14 +171,16 @@ public static class Program
         out DataFolderLock? claim,
         [NotNullWhen(true)] out SettingsStore? settings,
         out FileLogSink? logFile,
+        out string? folder,
         bool withLogFile = false)
     {
         claim = null;
         settings = null;
         logFile = null;
+        folder = null;
         try
         {
-            string folder = DataFolder.Resolve(dataDir);
+            folder = DataFolder.Resolve(dataDir);
             claim = DataFolderLock.Acquire(folder);
             if (withLogFile)
             {
@@ -209,6 +214,7 @@ public static class Program
 
         claim?.Dispose();
         claim = null;
+        folder = null;
         return false;
     }
 

@@ -26,11 +26,11 @@ internal static class BaseTemplate
     private const float Scale = 1.6f;
     private const float BodyRadius = 0.9f;
 
-    /// <summary>Builds the template from the base's stats and weapon and adds it to the content's templates.</summary>
-    public static void AddTo(CombatContent combat, UnitStatsCatalog stats) =>
-        combat.Templates.Add(Build(stats[PerkTarget.City], combat.Weapons[PerkTarget.City]));
+    /// <summary>Builds the template from the base's stats, weapon and buff-item launchers and adds it to the content's templates.</summary>
+    public static void AddTo(CombatContent combat, UnitStatsCatalog stats, IReadOnlyList<ShootStateConfig>? launchers = null) =>
+        combat.Templates.Add(Build(stats[PerkTarget.City], combat.Weapons[PerkTarget.City], launchers));
 
-    public static SceneObject Build(UnitStatsData stats, AttackData weapon)
+    public static SceneObject Build(UnitStatsData stats, AttackData weapon, IReadOnlyList<ShootStateConfig>? launchers = null)
     {
         var root = SceneObject.CreateTemplate(Name);
         root.Layer = UnitTemplates.BaseLayer;
@@ -48,6 +48,7 @@ internal static class BaseTemplate
         var attack = WeaponParts.AddWeapon(root, PerkTarget.City, weapon, container);
         var machine = root.AddComponent<UnitStateMachine>();
         UnitStates.Add(root, machine, hero: true);
+        AddLaunchers(root, machine, launchers);
 
         var visual = new SceneObject(UnitTemplates.VisualName, root.Transform);
         visual.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
@@ -111,6 +112,23 @@ internal static class BaseTemplate
         });
 
         return UnitBars.AddVisualManager(visual, unit, [body, emblem, platform], ruin);
+    }
+
+    // Each launcher takes its kind and rank from its configuration as it is made, before the machine registers and sorts
+    // the states; the base keeps them locked until a card unlocks one.
+    private static void AddLaunchers(SceneObject root, UnitStateMachine machine, IReadOnlyList<ShootStateConfig>? launchers)
+    {
+        if (launchers == null || launchers.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var config in launchers)
+        {
+            root.AddComponent<ShootBuffItemState>(s => s._config = config);
+        }
+
+        machine.SetStateComponents(root.GetComponents<UnitStateComponent>());
     }
 
     // Low-health effects keep emitting while their object is active; the base switches the objects.

@@ -29,6 +29,12 @@ internal sealed class BootSceneBuilder
     /// <summary>The perk cards and roll rates.</summary>
     public PerkConfig? Perks { get; init; }
 
+    /// <summary>The talent cards and what a draw costs.</summary>
+    public TalentCardConfig_SO? Talents { get; init; }
+
+    /// <summary>Ad unit identifiers and the remote-configuration source.</summary>
+    public ServicesConfig? Services { get; init; }
+
     public SceneObject Build(Scene scene)
     {
         var hub = new SceneObject("GM");
@@ -40,7 +46,13 @@ internal sealed class BootSceneBuilder
         });
         var audio = BuildAudio(hub);
         var bundles = hub.AddComponent<AssetBundleManager>();
-        var ads = hub.AddComponent<AdsManager>();
+        var ads = hub.AddComponent<AdsManager>(a =>
+        {
+            if (Services != null)
+            {
+                a.Configure(Services);
+            }
+        });
         var tracking = hub.AddComponent<TrackingNRemoteManager>(t => t._TrackingConfig = _config.Tracking);
         var playerLevel = hub.AddComponent<PlayerLevelManager>(p =>
         {
@@ -54,17 +66,17 @@ internal sealed class BootSceneBuilder
             w._bossAppearSfx = Orvane.GameEnum.UISoundType.SFX_ShowBoss;
         });
         var perks = hub.AddComponent<PerkManager>(p => p._perkConfig = Perks);
-        var configManager = hub.AddComponent<ConfigManager>();
+        var configManager = hub.AddComponent<ConfigManager>(c => c._listLevelConfig = Battle?.Levels);
         var prefabs = hub.AddComponent<PrefabManager>(p => p.prefabManagerConfig = Catalogue);
         var modifiers = hub.AddComponent<ModifierStatsManager>(m =>
         {
             m._levelScaleStatModifierSO = Battle?.LevelScale;
             m._waveScaleStatModifierSO = Battle?.WaveScale;
         });
-        var talents = hub.AddComponent<TalentCardManager>();
+        var talents = hub.AddComponent<TalentCardManager>(t => t._talentCardConfig_SO = Talents);
         var assets = hub.AddComponent<GameAssetManager>(a => a.spriteConfig = Battle?.Sprites);
         var loading = LoadingScreenBuilder.Build(hub);
-        var analytics = hub.AddComponent<AnalyticsServiceManager>();
+        var analytics = hub.AddComponent<AnalyticsServiceManager>(a => a._RemoteConfigFile = Services?.RemoteConfigFile ?? string.Empty);
         if (_debug)
         {
             hub.AddComponent<DebugManager>();

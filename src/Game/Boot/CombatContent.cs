@@ -55,6 +55,7 @@ internal sealed class CombatContent
         content.CheckWeapons(unitStats);
         ProjectileTemplates.BuildAll(projectiles, content.Templates);
         content.Templates.Add(ExpItemTemplate.Build());
+        content.Templates.Add(MapPanelTemplate.Build());
         content.CheckTriggers();
         return content;
     }

@@ -14,6 +14,9 @@ internal static class CombatLayers
     public const int HeroShots = 11;
     public const int EnemyShots = 12;
 
+    /// <summary>Buff items: only the heroes take them (shots carry no targetable part and would take them too).</summary>
+    public const int BuffItems = 13;
+
     public static int EnemiesMask => PhysicsLayers.Mask(Enemies);
 
     public static int HeroesAndBaseMask => PhysicsLayers.Mask(Heroes, Base);
@@ -24,6 +27,7 @@ internal static class CombatLayers
         {
             matrix.SetLayerCollision(HeroShots, layer, layer == Enemies);
             matrix.SetLayerCollision(EnemyShots, layer, layer is Heroes or Base);
+            matrix.SetLayerCollision(BuffItems, layer, layer == Heroes);
         }
     }
 }

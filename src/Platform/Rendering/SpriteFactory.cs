@@ -47,6 +47,7 @@ public static class SpriteFactory
         var atlas = new SpriteAtlas(pageSize);
         DrawShapes(atlas);
         DrawInterface(atlas);
+        DrawCardBacks(atlas);
         DrawCity(atlas);
         DrawHeroes(atlas);
         DrawEnemies(atlas);
@@ -54,6 +55,7 @@ public static class SpriteFactory
         DrawItems(atlas);
         DrawTrain(atlas);
         DrawTiles(atlas);
+        DrawHomeIcons(atlas);
         return atlas;
     }
 
@@ -173,6 +175,28 @@ public static class SpriteFactory
         Paint.Fill(card, Shape.RoundedRect(18, 18, 220, 316, 16), Fill.Vertical(18, Hex(0xFFF6E0), 334, Hex(0xEAD7B0)));
         Paint.Outline(card, Shape.RoundedRect(18, 18, 220, 316, 16), 2f, Hex(0x9A6A1A));
         Add(atlas, SpriteNames.CardFrame, card, border: new Vector4(40));
+    }
+
+    // Same size as the card frame. The known back is warm and plain, so the card's picture reads on it; the unknown
+    // one is dark with a question mark.
+    private static void DrawCardBacks(SpriteAtlas atlas)
+    {
+        var known = new PixelBuffer(256, 352);
+        Paint.Fill(known, Shape.RoundedRect(6, 6, 244, 340, 24), Fill.Vertical(6, Hex(0x7FD3FF), 346, Hex(0x2F7FC9)));
+        Paint.Fill(known, Shape.RoundedRect(18, 18, 220, 316, 16), Fill.Vertical(18, Hex(0xF2FAFF), 334, Hex(0xC9E4F5)));
+        Paint.Outline(known, Shape.RoundedRect(18, 18, 220, 316, 16), 2f, Hex(0x2A5F93));
+        Add(atlas, SpriteNames.CardBackKnown, known, border: new Vector4(40));
+
+        var unknown = new PixelBuffer(256, 352);
+        Paint.Fill(unknown, Shape.RoundedRect(6, 6, 244, 340, 24), Fill.Vertical(6, Hex(0x6A6478), 346, Hex(0x3A3446)));
+        Paint.Fill(unknown, Shape.RoundedRect(18, 18, 220, 316, 16), Fill.Vertical(18, Hex(0x4B4558), 334, Hex(0x2C2736)));
+        Paint.Outline(unknown, Shape.RoundedRect(18, 18, 220, 316, 16), 2f, Hex(0x1B1423));
+        var mark = Shape.Ring(128, 140, 46, 18).Intersect(Shape.Rect(70, 80, 116, 80))
+            .Union(Shape.Polygon(new(150, 168), new(168, 154), new(140, 206), new(118, 206), new(118, 194)))
+            .Union(Shape.Rect(118, 194, 22, 36));
+        Outlined(unknown, mark, Hex(0xD9D3E6), 3f);
+        Outlined(unknown, Shape.Circle(129, 262, 14), Hex(0xD9D3E6), 3f);
+        Add(atlas, SpriteNames.CardBackUnknown, unknown, border: new Vector4(40));
     }
 
     private static void DrawCity(SpriteAtlas atlas)
@@ -462,5 +486,33 @@ public static class SpriteFactory
         Paint.Speckle(p, all, 90, 5f, dark.WithAlpha(0.5f), seed);
         Paint.Speckle(p, all, 90, 4f, light.WithAlpha(0.6f), seed * 7919);
         Add(atlas, name, p);
+    }
+
+    private static void DrawHomeIcons(SpriteAtlas atlas)
+    {
+        var padlock = new PixelBuffer(96, 112);
+        Paint.Fill(padlock, Shape.Ring(48, 44, 30, 12).Subtract(Shape.Rect(0, 44, 96, 68)), Ink);
+        Paint.Fill(padlock, Shape.Ring(48, 44, 27, 6).Subtract(Shape.Rect(0, 44, 96, 68)), Hex(0xB8BCC8));
+        Outlined(padlock, Shape.RoundedRect(10, 46, 76, 60, 12), Gradient(46, 106, Hex(0xF2C14E)));
+        Paint.Fill(padlock, Shape.Circle(48, 70, 8).Union(Shape.Rect(45, 72, 6, 18)), Ink);
+        Add(atlas, SpriteNames.IconPadlock, padlock);
+
+        var gear = new PixelBuffer(112, 112);
+        var teeth = Shape.Circle(56, 56, 38);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            float x = 56 + (MathF.Cos(a) * 42);
+            float y = 56 + (MathF.Sin(a) * 42);
+            teeth = teeth.Union(Shape.Capsule(56, 56, x, y, 18));
+        }
+
+        Outlined(gear, teeth.Subtract(Shape.Circle(56, 56, 14)), Gradient(8, 104, Hex(0xC9CED8)));
+        Add(atlas, SpriteNames.IconGear, gear);
+
+        var badge = new PixelBuffer(128, 128);
+        Outlined(badge, Shape.Circle(64, 64, 56), Gradient(8, 120, Hex(0x4F8DE0)));
+        Paint.Ring(badge, 64, 64, 46, 5, Hex(0xFFE08A));
+        Add(atlas, SpriteNames.LevelBadge, badge);
     }
 }

@@ -23,6 +23,10 @@ public static class SpriteNames
     public const string Button = "button";
     public const string Panel = "panel";
 
+    // Talent-card backs: an owned card and one not drawn yet.
+    public const string CardBackKnown = "card-back-known";
+    public const string CardBackUnknown = "card-back-unknown";
+
     // The base.
     public const string City = "city";
     public const string CityRuin = "city-ruin";
@@ -64,10 +68,16 @@ public static class SpriteNames
     public const string TileStone = "tile-stone";
     public const string TileSnow = "tile-snow";
 
+    // Home screen icons.
+    public const string IconPadlock = "icon-padlock";
+    public const string IconGear = "icon-gear";
+    public const string LevelBadge = "level-badge";
+
     /// <summary>Every name above, in the order the factory draws them.</summary>
     public static readonly string[] All =
     {
         WhiteSquare, Circle, Ring, SoftGlow, RoundedRect, BarFrame, BarFill, Arrow, Coin, Star, Heart, Shield, CardFrame, Button, Panel,
+        CardBackKnown, CardBackUnknown,
         City, CityRuin,
         HeroRed, HeroBlue, HeroGreen, HeroGold, HeroPurple,
         EnemySlime, EnemyGoblin, EnemyBat, EnemyBrute, EnemyBoss,
@@ -75,5 +85,6 @@ public static class SpriteNames
         ExperienceGem, ItemHeal, ItemShield, ItemAttack,
         TrainHead, TrainCarriage, RailStraight, RailSleeper,
         TileGrass, TileSand, TileStone, TileSnow,
+        IconPadlock, IconGear, LevelBadge,
     };
 }

@@ -68,6 +68,9 @@ public sealed class World
     /// <summary>The persistent key-value settings store (in memory unless the host opens the file).</summary>
     public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
 
+    /// <summary>The player's data folder, set by the executable; null when the run has none (headless without one, tests).</summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>True between <see cref="Quit"/> and the end of the shutdown.</summary>
     public bool IsQuitting { get; private set; }
 

@@ -149,22 +149,25 @@ public sealed class PlayerBaseTests
     }
 
     [Fact]
-    public void BuffItemCardsForOtherKindsAreIgnoredAndTheBaseHasNoLauncherToUnlockYet()
+    public void BuffItemCardsForOtherKindsAreIgnoredAndTheBasesOwnUnlockItsLauncher()
     {
         using var world = new TrainWorld();
         var city = SpawnBase();
         var glow = Effect(city, "PsOnGetPerk");
+        var launcher = city.StateMachine!.GetShootItemState(BuffItemType.HealthRegen)!;
         var card = new BuffItemPerkCardConfig();
         card.Initialize(StatType.MaxHealth, 30f, Kind.PercentAdd, PerkTarget.BowHero);
         card.SetBuffItemType(BuffItemType.HealthRegen);
 
         PerkManager.OnChosenBuffItemPerk.Publish(card);
         Assert.False(glow.IsPlaying);
+        Assert.False(launcher.IsStateUnlock);
 
         card.Initialize(StatType.MaxHealth, 30f, Kind.PercentAdd, PerkTarget.City);
         PerkManager.OnChosenBuffItemPerk.Publish(card);
         Assert.True(glow.IsPlaying);
-        Assert.Null(city.StateMachine!.GetShootItemState(BuffItemType.HealthRegen));
+        Assert.True(launcher.IsStateUnlock);
+        Assert.False(city.StateMachine.GetShootItemState(BuffItemType.ShieldRegen)!.IsStateUnlock);
     }
 
     [Fact]

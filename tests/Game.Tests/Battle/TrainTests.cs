@@ -135,7 +135,7 @@ public sealed class TrainTests
         // (2 + talent 1) × (1 + 50 % + 50 %); the card for every hero stays off the train.
         Assert.Equal(6f, GM._Ins!.LeaderHeroMS, 4);
         world.RunFrames(10);
-        Assert.Single(world.Game.LogLines.Lines, l => l.Message.StartsWith("[HeadTrain]") && l.Message.Contains("'missing'"));
+        Assert.Single(world.Game.LogLines.Lines, l => l.Message.StartsWith("[TalentCardManager]") && l.Message.Contains("'missing'"));
 
         var head = world.Head;
         Spawner.For(head)!.Despawn(head);

@@ -19,7 +19,9 @@ public sealed class CombatContentTests : IDisposable
         var stats = ConfigAssets.LoadUnitStats(folder);
         var content = CombatContent.Load(folder, stats);
         content.AddUnitTemplates(new UnitTemplates(stats, new UnitAnimationAssets()));
-        BaseTemplate.AddTo(content, stats);
+        var buffItems = BuffItemContent.Load(folder);
+        buffItems.AddTemplates(content.Templates);
+        BaseTemplate.AddTo(content, stats, buffItems.BaseLaunchers);
         TrainTemplates.AddTo(content.Templates);
         LevelBackgroundTemplate.AddTo(content.Templates);
         return content;

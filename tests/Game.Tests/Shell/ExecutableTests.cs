@@ -9,6 +9,11 @@ namespace Railguard.Game.Tests.Shell;
 /// </summary>
 public sealed class ExecutableTests : IDisposable
 {
+    // A normal start logs the services' start-up lines (ads, analytics, the missing remote configuration); anything else is a fault.
+    private static string Unexpected(string err) => string.Join("\n", err.Split('\n').Where(line =>
+        line.Length > 0 && !line.StartsWith("INFO ", StringComparison.Ordinal)
+        && !line.StartsWith("WARN  [RemoteConfig] Fetch encountered an error.", StringComparison.Ordinal)));
+
     private const string ManyFrames = "100000000";
 
     private readonly TempFolder _dir = new();
@@ -41,7 +46,7 @@ public sealed class ExecutableTests : IDisposable
 
         var third = GameProcess.Run(60, "--headless", "--data-dir", Data, "--frames", "5");
         Assert.Equal(0, third.Code);
-        Assert.Equal("", third.Err);
+        Assert.Equal("", Unexpected(third.Err));
     }
 
     [LinuxTheory]
@@ -59,7 +64,7 @@ public sealed class ExecutableTests : IDisposable
 
         Assert.Equal(exitCode, game.WaitForExit(60));
         Assert.Equal(0, LanguageIdOnDisk());
-        Assert.Equal("", game.Err);
+        Assert.Equal("", Unexpected(game.Err));
     }
 
     [LinuxFact]
@@ -85,7 +90,7 @@ public sealed class ExecutableTests : IDisposable
         }
 
         var last = GameProcess.Run(60, "--headless", "--data-dir", Data, "--frames", "5");
-        Assert.Equal((0, ""), (last.Code, last.Err));
+        Assert.Equal((0, ""), (last.Code, Unexpected(last.Err)));
         Assert.StartsWith("{\"_ID\":\"", SettingsStore.Open(Data).GetString("PlayerData"), StringComparison.Ordinal);
     }
 

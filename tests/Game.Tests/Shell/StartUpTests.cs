@@ -71,7 +71,7 @@ public class StartUpTests
         Assert.Equal(0, PlayerData.Coin);
         Assert.Matches("^\\d{14}$", PlayerData.ID);
         Assert.StartsWith("{\"_ID\":", settings.GetString("PlayerData"));
-        var warning = Assert.Single(game.LogLines.Lines, l => l.Level == LogLevel.Warning);
+        var warning = Assert.Single(game.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("[DataManager]", StringComparison.Ordinal));
         Assert.Contains("PlayerData_unreadable", warning.Message);
     }
 

@@ -16,9 +16,6 @@ namespace Tavix.Utilities.GamePlaySystem;
 /// </summary>
 public class HeadTrain : Component, IPoolable
 {
-    // Card ids already reported as missing: one line per id, not one per battle.
-    private static readonly HashSet<string> ReportedMissingCards = new(StringComparer.Ordinal);
-
     [Authored] private UnitStatsContainer? _stat;
     [Authored] protected PerkTarget targetType = PerkTarget.HeadLeaderHero;
     [Authored] private ParticleEmitter? _psOnGetPerk;
@@ -33,8 +30,6 @@ public class HeadTrain : Component, IPoolable
     public UnitStatsContainer? StatContainer => _stat;
 
     public PerkTarget TargetType => targetType;
-
-    static HeadTrain() => StaticState.Register(ResetStatics);
 
     /// <summary>Builds the stats on the first spawn, then adds this kind's talent cards and the battle's stat perks.</summary>
     public void OnSpawnFromPool()
@@ -51,11 +46,6 @@ public class HeadTrain : Component, IPoolable
             var asset = talents.GetTalentCardInfo(card.CardID);
             if (asset == null)
             {
-                if (ReportedMissingCards.Add(card.CardID))
-                {
-                    Log.Warning($"[HeadTrain] Talent card '{card.CardID}' has no configuration; its bonus is skipped.");
-                }
-
                 continue;
             }
 
@@ -76,8 +66,6 @@ public class HeadTrain : Component, IPoolable
         _currentDistance = 0f;
         _splineContainer = null;
     }
-
-    internal static void ResetStatics() => ReportedMissingCards.Clear();
 
     /// <summary>Fills the template's references (templates are built in code).</summary>
     internal void SetParts(UnitStatsContainer? stat, PerkTarget target, ParticleEmitter? psOnGetPerk)

@@ -221,6 +221,22 @@ public class PlayerBasement : PlayerUnit
         RunPsOnStatPerkChosen();
     }
 
+    // Unlocks that bypass the card roll (nothing in the game calls them): each makes its card at run time and chooses it,
+    // so it reaches this base's listener and the battle's history like a picked card. The heal card names MaxHealth:
+    // the launcher only needs the item kind, and the item's own card decides the effect.
+    private void UnlockHealthRegen() => ChooseBuffItemCard(StatType.MaxHealth, BuffItemType.HealthRegen);
+
+    private void UnlockShieldRegen() => ChooseBuffItemCard(StatType.Shield, BuffItemType.ShieldRegen);
+
+    private void UnlockAttackDmgBuff() => ChooseBuffItemCard(StatType.AttackDamage, BuffItemType.AttackDamageBuff);
+
+    private static void ChooseBuffItemCard(StatType statType, BuffItemType buffItemType)
+    {
+        var card = new BuffItemPerkCardConfig();
+        card.Initialize(statType, 30f, StatModifier.ModifierType.PercentAdd, PerkTarget.City, buffItemType, 10f, 20f);
+        GM.PerkManager.ApplyPerk(card);
+    }
+
     /// <summary>Each hit that reaches health shakes the camera afresh; a shake still running is finished first.</summary>
     private void OnTakeDamage()
     {

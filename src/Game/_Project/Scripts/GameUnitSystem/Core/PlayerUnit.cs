@@ -9,9 +9,6 @@ namespace Tavix.Utilities.GameUnitSystem;
 /// <summary>A hero: given its talent-card and chosen-perk bonuses when spawned, and new stat perks while it is out.</summary>
 public class PlayerUnit : GameUnit
 {
-    // Ids already reported as missing from the talent configuration: one line per id, not one per spawn.
-    private static readonly HashSet<string> ReportedMissingCards = new(StringComparer.Ordinal);
-
     [Authored] protected PerkTarget targetType;
     [Authored] protected ParticleEmitter? PsOnGetPerk;
     private Action<StatBuffPerkCardConfig>? _onChosenStatPerk;
@@ -48,10 +45,6 @@ public class PlayerUnit : GameUnit
         }
     }
 
-    static PlayerUnit() => StaticState.Register(ResetStatics);
-
-    internal static void ResetStatics() => ReportedMissingCards.Clear();
-
     internal void SetTargetType(PerkTarget target) => targetType = target;
 
     protected override void OnEnabled() => PerkManager.OnChosenStatPerk.Subscribe(_onChosenStatPerk ??= OnChosenStatPerk);
@@ -72,7 +65,7 @@ public class PlayerUnit : GameUnit
         var cards = DataManager.PlayerTalentCards;
         foreach (var card in cards.GetAllTalentCards(PerkTarget.AllPlayerUnit))
         {
-            var asset = FindCard(talents, card.CardID);
+            var asset = talents.GetTalentCardInfo(card.CardID);
             if (asset != null)
             {
                 float value = asset.GetStatValue(card.Level);
@@ -82,7 +75,7 @@ public class PlayerUnit : GameUnit
 
         foreach (var card in cards.GetAllTalentCards(targetType))
         {
-            var asset = FindCard(talents, card.CardID);
+            var asset = talents.GetTalentCardInfo(card.CardID);
             if (asset != null)
             {
                 float value = asset.GetStatValue(card.Level);
@@ -103,16 +96,5 @@ public class PlayerUnit : GameUnit
         {
             statsContainer?.AddStatModifier(stat.StatType, stat.CreateModifier(stat));
         }
-    }
-
-    private static TalentCard_SO? FindCard(TalentCardManager talents, string cardID)
-    {
-        var asset = talents.GetTalentCardInfo(cardID);
-        if (asset == null && ReportedMissingCards.Add(cardID))
-        {
-            Log.Warning($"[PlayerUnit] Talent card '{cardID}' has no configuration; its bonus is skipped.");
-        }
-
-        return asset;
     }
 }

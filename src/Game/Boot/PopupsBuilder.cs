@@ -27,8 +27,8 @@ internal static class PopupsBuilder
     {
         var canvas = Ui.CreateCanvas("Popups", CanvasLayer.Popups).SceneObject;
         var card = BuildCard(canvas.Transform);
-        var settings = BuildSettings(canvas.Transform);
-        var result = BuildResult(canvas.Transform);
+        var settings = ResultSettingsPopups.BuildSettings(canvas.Transform);
+        var result = ResultSettingsPopups.BuildResult(canvas.Transform);
         return host.AddComponent<PopupManager>(p =>
         {
             p._popupCard = card;
@@ -166,46 +166,6 @@ internal static class PopupsBuilder
             c._imgIconStat = statIconImage;
             c._imgPanelIconStat = statPanelImage;
         });
-    }
-
-    private static PopupSettings BuildSettings(Transform parent)
-    {
-        var root = Root("PopupSettings", parent);
-        Panel(root.Transform, new Vector2(760f, 700f));
-        Text(root.Transform, "Title", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(0f, -240f), new Vector2(700f, 120f), 72f, Ink);
-        var resume = Button(root.Transform, "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(480f, 140f), UISoundType.SFX_Button);
-        var quit = Button(root.Transform, "QUIT", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(480f, 140f), UISoundType.SFX_Button);
-        var close = Button(root.Transform, "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(480f, 140f), UISoundType.SFX_Button);
-        return root.AddComponent<PopupSettings>(p =>
-        {
-            p.animationType = AnimationType.Scale;
-            p._btnResume = resume;
-            p._btnQuit = quit;
-            p._btnClose = close;
-        });
-    }
-
-    private static PopupResult BuildResult(Transform parent)
-    {
-        var root = Root("PopupResult", parent);
-        Panel(root.Transform, new Vector2(860f, 760f));
-        var title = Text(root.Transform, "Outcome", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, -220f), new Vector2(820f, 150f), 96f, Ink);
-        var coins = Text(root.Transform, "Coins", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(820f, 110f), 64f, Ink);
-        var claim = Button(root.Transform, "HOME", new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(480f, 160f), UISoundType.SFX_Button);
-        return root.AddComponent<PopupResult>(p =>
-        {
-            p.animationType = AnimationType.Scale;
-            p._txtTitle = title;
-            p._txtCoin = coins;
-            p._btnClaim = claim;
-        });
-    }
-
-    private static void Panel(Transform parent, Vector2 size)
-    {
-        var panel = Ui.CreateElement("Panel", parent);
-        panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        panel.AddComponent<Image>(i => i.color = new Color(0.95f, 0.93f, 0.86f, 1f));
     }
 
     private static TextLabel Text(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)

@@ -47,6 +47,7 @@ public static class SpriteFactory
         var atlas = new SpriteAtlas(pageSize);
         DrawShapes(atlas);
         DrawInterface(atlas);
+        DrawSettingsIcons(atlas);
         DrawCardBacks(atlas);
         DrawCity(atlas);
         DrawHeroes(atlas);
@@ -175,6 +176,64 @@ public static class SpriteFactory
         Paint.Fill(card, Shape.RoundedRect(18, 18, 220, 316, 16), Fill.Vertical(18, Hex(0xFFF6E0), 334, Hex(0xEAD7B0)));
         Paint.Outline(card, Shape.RoundedRect(18, 18, 220, 316, 16), 2f, Hex(0x9A6A1A));
         Add(atlas, SpriteNames.CardFrame, card, border: new Vector4(40));
+    }
+
+    // Round badges: green with the symbol for on, grey with the symbol struck through for off.
+    private static void DrawSettingsIcons(SpriteAtlas atlas)
+    {
+        SettingsIcon(atlas, SpriteNames.MusicOn, SpriteNames.MusicOff, MusicNote);
+        SettingsIcon(atlas, SpriteNames.SoundOn, SpriteNames.SoundOff, Speaker);
+        SettingsIcon(atlas, SpriteNames.VibrationOn, SpriteNames.VibrationOff, Phone);
+
+        var ad = new PixelBuffer(96, 72);
+        Outlined(ad, Shape.RoundedRect(4, 4, 88, 64, 14), Fill.Vertical(4, Hex(0xFFB35C), 68, Hex(0xE0571A)), 4f);
+        Outlined(ad, Shape.Polygon(new(38, 20), new(64, 36), new(38, 52)), Color.White, 3f);
+        Add(atlas, SpriteNames.AdIcon, ad);
+    }
+
+    private static void SettingsIcon(SpriteAtlas atlas, string onName, string offName, Action<PixelBuffer> symbol)
+    {
+        foreach (bool on in new[] { true, false })
+        {
+            var p = new PixelBuffer(96, 96);
+            Outlined(p, Shape.Circle(48, 48, 42), Gradient(6, 90, on ? Hex(0x3FBF5A) : Hex(0x8A8A94)), 4f);
+            symbol(p);
+            if (!on)
+            {
+                Paint.Line(p, 22, 22, 74, 74, 10, Ink);
+                Paint.Line(p, 22, 22, 74, 74, 5, Hex(0xE8283C));
+            }
+
+            Add(atlas, on ? onName : offName, p);
+        }
+    }
+
+    private static void MusicNote(PixelBuffer p)
+    {
+        Outlined(p, Shape.Ellipse(36, 64, 11, 8), Color.White, 3f);
+        Outlined(p, Shape.Ellipse(62, 58, 11, 8), Color.White, 3f);
+        Outlined(p, Shape.Rect(44, 24, 6, 40).Union(Shape.Rect(70, 18, 6, 40)).Union(Shape.Polygon(new(44, 24), new(76, 18), new(76, 28), new(44, 34))), Color.White, 2f);
+    }
+
+    private static void Speaker(PixelBuffer p)
+    {
+        var waves = Shape.Ring(52, 48, 14, 4).Union(Shape.Ring(52, 48, 24, 4)).Intersect(Shape.Rect(58, 14, 30, 68));
+        Paint.Fill(p, waves, Color.White);
+        Outlined(p, Shape.Rect(22, 38, 16, 20).Union(Shape.Polygon(new(36, 38), new(54, 22), new(54, 74), new(36, 58))), Color.White, 3f);
+    }
+
+    private static void Phone(PixelBuffer p)
+    {
+        Outlined(p, Shape.RoundedRect(34, 18, 28, 60, 6), Color.White, 3f);
+        Paint.Fill(p, Shape.RoundedRect(38, 26, 20, 40, 2), Hex(0x2E3F66));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float x = 48 + (side * 24);
+            Paint.Line(p, x, 30, x + (side * 4), 38, 3, Color.White);
+            Paint.Line(p, x + (side * 4), 38, x, 46, 3, Color.White);
+            Paint.Line(p, x, 46, x + (side * 4), 54, 3, Color.White);
+            Paint.Line(p, x + (side * 4), 54, x, 62, 3, Color.White);
+        }
     }
 
     // Same size as the card frame. The known back is warm and plain, so the card's picture reads on it; the unknown

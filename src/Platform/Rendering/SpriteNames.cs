@@ -23,6 +23,15 @@ public static class SpriteNames
     public const string Button = "button";
     public const string Panel = "panel";
 
+    // Settings switches and the ad mark.
+    public const string MusicOn = "icon-music-on";
+    public const string MusicOff = "icon-music-off";
+    public const string SoundOn = "icon-sound-on";
+    public const string SoundOff = "icon-sound-off";
+    public const string VibrationOn = "icon-vibration-on";
+    public const string VibrationOff = "icon-vibration-off";
+    public const string AdIcon = "icon-ad";
+
     // Talent-card backs: an owned card and one not drawn yet.
     public const string CardBackKnown = "card-back-known";
     public const string CardBackUnknown = "card-back-unknown";
@@ -77,6 +86,7 @@ public static class SpriteNames
     public static readonly string[] All =
     {
         WhiteSquare, Circle, Ring, SoftGlow, RoundedRect, BarFrame, BarFill, Arrow, Coin, Star, Heart, Shield, CardFrame, Button, Panel,
+        MusicOn, MusicOff, SoundOn, SoundOff, VibrationOn, VibrationOff, AdIcon,
         CardBackKnown, CardBackUnknown,
         City, CityRuin,
         HeroRed, HeroBlue, HeroGreen, HeroGold, HeroPurple,

@@ -62,9 +62,9 @@ public sealed class AutoplayTests
         Assert.True(game.LogLines.Contains("[PopupManager] Result: victory, 250 coins"));
         Assert.Equal(2, PlayerData.Level);
 
-        game.RunFrames(30); // the result popup grows in over 0.3 s
-        game.Tap(540f, 1190f); // the result popup's HOME
-        Assert.True(game.Host.RunUntil(() => game.ActiveScene == GM.SceneMainMenu, 600), "HOME did not lead home");
+        game.RunFrames(100); // Claim scales in once the result art's 1 s intro has played
+        game.Tap(540f, 1260f); // the result popup's CLAIM
+        Assert.True(game.Host.RunUntil(() => game.ActiveScene == GM.SceneMainMenu, 600), "CLAIM did not lead home");
         Assert.Empty(GM.ListEnemyUnit);
         Assert.Equal(1f, game.World.Clock.TimeScale);
         game.RunFrames(5);

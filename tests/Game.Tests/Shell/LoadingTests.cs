@@ -188,7 +188,7 @@ public class LoadingTests
         game.Tap(1001f, 79f); // the battle's settings gear sits in the top-right corner
         game.RunFrames(10);
         Assert.Empty(published);
-        game.Tap(540f, 1110f); // the settings popup's QUIT
+        game.Tap(730f, 1290f); // the settings popup's QUIT, right of RESUME
         Assert.Single(published);
         Assert.True(game.Host.RunUntil(() => game.ActiveScene == GM.SceneMainMenu, 200));
         Assert.Equal(2, game.Plays("BGM_Menu"));

@@ -98,7 +98,7 @@ public static class SkeletonAnimationExtensions
     public static void OnEvent(this WorldSkeleton skeleton, int trackIndex, string eventName, Action<TrackEntry, SkeletonEvent> callback) =>
         SkeletonSteps.OnEvent(skeleton.AnimationState, trackIndex, eventName, callback);
 
-    /// <summary><see cref="SetAnimation"/>, running <paramref name="onComplete"/> when the new entry completes.</summary>
+    /// <summary><see cref="SetAnimation"/>, running <paramref name="onComplete"/> when the new entry completes, or at once when the animation is missing.</summary>
     public static TrackEntry? SetAnimationWithCallback(this WorldSkeleton skeleton, string animationName, bool loop, Action? onComplete, int trackIndex = 0) =>
         SkeletonSteps.WithCompletion(skeleton.SetAnimation(animationName, loop, trackIndex), onComplete);
 }

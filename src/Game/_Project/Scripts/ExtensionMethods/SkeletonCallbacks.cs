@@ -96,13 +96,24 @@ internal static class SkeletonSteps
         return bone == null ? target.Transform.Position : target.ToScenePosition(bone.Position);
     }
 
+    /// <summary>
+    /// Hangs <paramref name="onComplete"/> on the entry's completion. With no entry (the animation is missing) it
+    /// runs at once: a caller waiting for the animation to end must not wait forever.
+    /// </summary>
     public static TrackEntry? WithCompletion(TrackEntry? entry, Action? onComplete)
     {
-        if (entry != null && onComplete != null)
+        if (onComplete == null)
         {
-            entry.Complete += new SkeletonCompletionHandler(onComplete).Handle;
+            return entry;
         }
 
+        if (entry == null)
+        {
+            onComplete();
+            return null;
+        }
+
+        entry.Complete += new SkeletonCompletionHandler(onComplete).Handle;
         return entry;
     }
 

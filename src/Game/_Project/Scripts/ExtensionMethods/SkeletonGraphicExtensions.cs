@@ -99,6 +99,7 @@ public static class SkeletonGraphicExtensions
     public static void OnEvent(this UiSkeleton graphic, int trackIndex, string eventName, Action<TrackEntry, SkeletonEvent> callback) =>
         SkeletonSteps.OnEvent(graphic.AnimationState, trackIndex, eventName, callback);
 
+    /// <summary><see cref="SetAnimation"/>, running <paramref name="onComplete"/> when the new entry completes, or at once when there is no entry.</summary>
     public static TrackEntry? SetAnimationWithCallback(this UiSkeleton? graphic, string animationName, bool loop, Action? onComplete, int trackIndex = 0) =>
         SkeletonSteps.WithCompletion(graphic.SetAnimation(animationName, loop, trackIndex), onComplete);
 }

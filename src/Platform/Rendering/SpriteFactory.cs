@@ -241,20 +241,21 @@ public static class SpriteFactory
     private static void DrawCardBacks(SpriteAtlas atlas)
     {
         var known = new PixelBuffer(256, 352);
+        Paint.Fill(known, Shape.RoundedRect(0, 0, 256, 352, 28), Ink);
         Paint.Fill(known, Shape.RoundedRect(6, 6, 244, 340, 24), Fill.Vertical(6, Hex(0x7FD3FF), 346, Hex(0x2F7FC9)));
         Paint.Fill(known, Shape.RoundedRect(18, 18, 220, 316, 16), Fill.Vertical(18, Hex(0xF2FAFF), 334, Hex(0xC9E4F5)));
         Paint.Outline(known, Shape.RoundedRect(18, 18, 220, 316, 16), 2f, Hex(0x2A5F93));
         Add(atlas, SpriteNames.CardBackKnown, known, border: new Vector4(40));
 
         var unknown = new PixelBuffer(256, 352);
+        Paint.Fill(unknown, Shape.RoundedRect(0, 0, 256, 352, 28), Ink);
         Paint.Fill(unknown, Shape.RoundedRect(6, 6, 244, 340, 24), Fill.Vertical(6, Hex(0x6A6478), 346, Hex(0x3A3446)));
         Paint.Fill(unknown, Shape.RoundedRect(18, 18, 220, 316, 16), Fill.Vertical(18, Hex(0x4B4558), 334, Hex(0x2C2736)));
         Paint.Outline(unknown, Shape.RoundedRect(18, 18, 220, 316, 16), 2f, Hex(0x1B1423));
-        var mark = Shape.Ring(128, 140, 46, 18).Intersect(Shape.Rect(70, 80, 116, 80))
-            .Union(Shape.Polygon(new(150, 168), new(168, 154), new(140, 206), new(118, 206), new(118, 194)))
-            .Union(Shape.Rect(118, 194, 22, 36));
+        var mark = Shape.Ring(128, 136, 48, 20).Intersect(Shape.Rect(70, 80, 116, 56).Union(Shape.Rect(128, 136, 60, 56)))
+            .Union(Shape.RoundedRect(118, 164, 20, 50, 6));
         Outlined(unknown, mark, Hex(0xD9D3E6), 3f);
-        Outlined(unknown, Shape.Circle(129, 262, 14), Hex(0xD9D3E6), 3f);
+        Outlined(unknown, Shape.Circle(128, 246, 14), Hex(0xD9D3E6), 3f);
         Add(atlas, SpriteNames.CardBackUnknown, unknown, border: new Vector4(40));
     }
 

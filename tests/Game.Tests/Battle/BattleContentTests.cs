@@ -53,7 +53,9 @@ public sealed class BattleContentTests : IDisposable
                 Assert.True(wave.SpawnConfigs.Count is >= 1 and <= 3, at);
                 Assert.True(wave.WaveStartDelay == (w == 1 ? 3f : 2f), at);
                 Assert.True(boss == wave.WaitForClear, at + ": only boss waves wait for clear");
-                Assert.True(boss == Kinds(wave).Contains(PerkTarget.Boss_Big), at + ": boss waves and only they hold a Boss_Big");
+                var bosses = Kinds(wave).Where(IsBoss).ToList();
+                Assert.True(boss == (bosses.Count == 1), at + ": boss waves and only they hold a boss, one kind of them");
+                Assert.True(!bosses.Contains(PerkTarget.Boss_Splitting) || (w == n && level.LevelNumber >= 6), at + ": the splitting boss comes last, from level 6");
                 Assert.DoesNotContain(SpawnPosition.Middle, wave.SpawnConfigs.SelectMany(c => c.SpawnPositions));
                 Assert.All(wave.SpawnConfigs, c => Assert.NotEmpty(c.SpawnPositions));
                 foreach (var kind in Kinds(wave))
@@ -61,7 +63,7 @@ public sealed class BattleContentTests : IDisposable
                     Assert.True(MaySpawn(kind, level.LevelNumber, w), $"{at}: {kind}");
                 }
 
-                fillers.AddRange(wave.SpawnConfigs.Where(c => c.ListEnemyRates.All(r => r.EnemyType != PerkTarget.Boss_Big)));
+                fillers.AddRange(wave.SpawnConfigs.Where(c => !c.ListEnemyRates.Any(r => IsBoss(r.EnemyType))));
             }
 
             // One pace per level: batches grow and intervals shrink from level to level.
@@ -135,9 +137,14 @@ public sealed class BattleContentTests : IDisposable
     [Fact]
     public void EveryKindALevelSpawnsCanSeeTheBaseFromTheEdgesAndFightsForTheEnemy()
     {
-        var kinds = Content.Levels.LevelConfigs.SelectMany(l => l.WaveConfig.Waves).SelectMany(Kinds).Distinct().ToList();
-        Assert.Equal(6, kinds.Count);
-        foreach (var kind in kinds)
+        var sent = Content.Levels.LevelConfigs.SelectMany(l => l.WaveConfig.Waves).SelectMany(Kinds).Distinct().ToList();
+        Assert.Equal(10, sent.Count);
+
+        // The copies a splitter leaves and the enemies a summoner calls fight for the enemy too.
+        var copies = sent.SelectMany(CopiesOf).Select(c => c.Kind).Distinct().ToList();
+        Assert.Equal(new[] { PerkTarget.MiniSplittingEnemy, PerkTarget.Elte_MiniSummonEnemy, PerkTarget.Boss_MiniSplitting }, copies.Order());
+        Assert.Empty(copies.Intersect(sent));
+        foreach (var kind in sent.Concat(copies))
         {
             var stats = UnitStats[kind].ListStats;
             Assert.True(stats.GetBaseStat(StatType.DetectionRange) >= 17f, $"{kind} sees the base from (10, 13)");
@@ -184,24 +191,45 @@ public sealed class BattleContentTests : IDisposable
         Assert.All(new[] { true, false }, win => Assert.NotNull(assets.GetPopupWinLoseTxtStatusSprite(win)));
     }
 
+    private static bool IsBoss(PerkTarget kind) => kind is PerkTarget.Boss_Big or PerkTarget.Boss_Splitting;
+
     private static IEnumerable<PerkTarget> Kinds(WaveData wave) =>
         wave.SpawnConfigs.SelectMany(c => c.ListEnemyRates).Where(r => r.SpawnRate > 0f).Select(r => r.EnemyType).Distinct();
 
-    // Only kinds without special states, each from its level and wave on.
+    // Each kind from its level and wave on; the copies of splitters and summoners never come in a wave of their own.
     private static bool MaySpawn(PerkTarget kind, int level, int wave) => kind switch
     {
-        PerkTarget.BaseEnemy or PerkTarget.Boss_Big => true,
+        PerkTarget.BaseEnemy or PerkTarget.Boss_Big or PerkTarget.Boss_Splitting => true,
+        PerkTarget.SplittingEnemy => wave >= 2,
+        PerkTarget.ExplodingEnemy => wave >= 3,
         PerkTarget.FastEnemy => wave >= 4,
         PerkTarget.StrongerEnemey => level >= 2,
         PerkTarget.DistanceEnemy => level >= 3,
+        PerkTarget.Elite_SummonerEnemy => level >= 3 && wave >= 5,
         PerkTarget.Elte_StrongEnemy => level >= 5,
         _ => false,
     };
 
+    // What a kind's template leaves behind or calls in: the splitting death's copies and the summon's enemies.
+    private IEnumerable<(PerkTarget Kind, int Count)> CopiesOf(PerkTarget kind)
+    {
+        var template = Catalogue.LstUnitPrefab.First(e => e.PerkTargetType == kind).Prefab!;
+        if (template.GetComponent<SplittingDeadState>() is { } split)
+        {
+            yield return (split.spawnTarget, split.enemySplitCount);
+        }
+
+        if (template.GetComponent<SummonState>()?.Config is { } summon)
+        {
+            yield return (summon.SummonTarget, summon.SummonCount);
+        }
+    }
+
     private static bool Near(Color a, Color b) =>
         MathF.Abs(a.R - b.R) < 0.002f && MathF.Abs(a.G - b.G) < 0.002f && MathF.Abs(a.B - b.B) < 0.002f && a.A == b.A;
 
-    // Enemy health a level sends, scaled, per second of spawning.
+    // Enemy health a level sends, scaled, per second of spawning. A splitter counts with the copies it leaves; a
+    // summoner's calls are left out, as how many it makes depends on how long it lives.
     private double Pressure(LevelConfig level)
     {
         double health = 0;
@@ -225,7 +253,9 @@ public sealed class BattleContentTests : IDisposable
         var rank = template.GetComponent<EnemyUnit>()!.EnemyType;
         var (_, byLevel) = Content.LevelScale.CreateHpModifiers(rank, level);
         var (_, byWave) = Content.WaveScale.CreateHpModifiers(rank, level, wave);
-        return UnitStats[kind].ListStats.GetBaseStat(StatType.MaxHealth) * (1 + ((byLevel.Value + byWave.Value) / 100.0));
+        double own = UnitStats[kind].ListStats.GetBaseStat(StatType.MaxHealth) * (1 + ((byLevel.Value + byWave.Value) / 100.0));
+        var split = template.GetComponent<SplittingDeadState>();
+        return split == null ? own : own + (split.enemySplitCount * ScaledHealth(split.spawnTarget, level, wave));
     }
 
     // Per wave: its start delay, its longest initial delay, and its longest run of batches (0.2 s per enemy, the interval between).

@@ -144,7 +144,12 @@ public sealed class BrokenContentTests : IDisposable
     private static PrefabManagerConfig Catalogue()
     {
         var catalogue = new PrefabManagerConfig();
-        foreach (var kind in new[] { PerkTarget.BaseEnemy, PerkTarget.FastEnemy, PerkTarget.StrongerEnemey, PerkTarget.DistanceEnemy, PerkTarget.Elte_StrongEnemy, PerkTarget.Boss_Big })
+        var kinds = new[]
+        {
+            PerkTarget.BaseEnemy, PerkTarget.FastEnemy, PerkTarget.StrongerEnemey, PerkTarget.DistanceEnemy, PerkTarget.Elte_StrongEnemy, PerkTarget.Boss_Big,
+            PerkTarget.SplittingEnemy, PerkTarget.ExplodingEnemy, PerkTarget.Elite_SummonerEnemy, PerkTarget.Boss_Splitting,
+        };
+        foreach (var kind in kinds)
         {
             var template = SceneObject.CreateTemplate(kind.ToString());
             template.AddComponent<EnemyUnit>();

@@ -33,7 +33,7 @@ internal static class BattleHudBuilder
     private static readonly Color Track = new(0.22f, 0.22f, 0.3f, 1f);
     private static readonly Color Gold = new(1f, 0.78f, 0.22f, 1f);
     private static readonly Color ExpBlue = new(0.3f, 0.82f, 1f, 1f);
-    private static readonly Color WaveOrange = new(1f, 0.55f, 0.2f, 1f);
+    private static readonly Color WaveOrange = new(0.85f, 0.4f, 0.08f, 1f);
     private static readonly Color BossRed = new(0.86f, 0.08f, 0.08f, 0f);
 
     public static UIGamePlayManager Build(bool autoPick = false)

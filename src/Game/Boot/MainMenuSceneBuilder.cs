@@ -38,11 +38,12 @@ internal static class MainMenuSceneBuilder
 
         var map = BuildMap(canvas.Transform);
         var talents = BuildPage(canvas.Transform, "PanelTalent");
+        var talentPage = TalentPanelBuilder.BuildPage(talents.SceneObject);
         var top = BuildTopBar(canvas.Transform, out var gear);
-        var bottom = BuildTabBar(canvas.Transform, talents, out var mapTab, out var disabled);
+        var bottom = BuildTabBar(canvas.Transform, talents, talentPage, out var mapTab, out var disabled);
 
         var popups = Ui.CreateCanvas("HomePopups", CanvasLayer.Popups).SceneObject;
-        var settings = BuildSettings(popups.Transform);
+        var settings = ResultSettingsPopups.BuildSettings(popups.Transform);
 
         var root = new SceneObject("UIManager");
         var manager = root.AddComponent<UIManager>(m =>
@@ -50,6 +51,7 @@ internal static class MainMenuSceneBuilder
             m._BtnShowMap = mapTab;
             m._btnSettings = gear;
             m._popupSettings = settings;
+            m._popupCardInfo = TalentPanelBuilder.BuildCardInfo(popups.Transform);
             m._lstDisableBtn.AddRange(disabled);
             m._panelTop = top;
             m._panelBottom = bottom;
@@ -176,7 +178,7 @@ internal static class MainMenuSceneBuilder
         return top;
     }
 
-    private static SceneObject BuildTabBar(Transform parent, PanelController talents, out OrvaneGameTabButton mapTab, out OrvaneGameTabButton[] disabled)
+    private static SceneObject BuildTabBar(Transform parent, PanelController talents, PanelTalentCard talentPage, out OrvaneGameTabButton mapTab, out OrvaneGameTabButton[] disabled)
     {
         var bottom = Ui.CreateElement("PanelBottom", parent);
         bottom.Rect().Place(new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(Canvas.ReferenceWidth, TabBarHeight));
@@ -193,7 +195,9 @@ internal static class MainMenuSceneBuilder
 
         mapTab = Tab(row.Transform, "TabMap", "Map", SpriteNames.Star);
         var talentTab = Tab(row.Transform, "TabTalents", "Talents", SpriteNames.CardFrame);
+        // The page is made active first, so its cards' enable steps run before it fills them.
         talentTab.onClick.AddListener(talents.Show);
+        talentTab.onClick.AddListener(talentPage.OnShow);
         disabled = new[]
         {
             Tab(row.Transform, "TabShop", "Shop", SpriteNames.Coin),
@@ -245,31 +249,6 @@ internal static class MainMenuSceneBuilder
             b._onClickIcon = focusImage;
             b._SoundIndex = UISoundType.SFX_Button;
         });
-    }
-
-    private static PopupSettings BuildSettings(Transform parent)
-    {
-        var root = Ui.CreateElement("PopupSettings", parent);
-        root.Rect().StretchToParent();
-        var dim = Ui.CreateElement("Backdrop", root.Transform);
-        dim.Rect().StretchToParent();
-        dim.AddComponent<Image>(i =>
-        {
-            i.color = new Color(0f, 0f, 0f, 0.6f);
-            i.raycastTarget = true;
-        });
-        var panel = Ui.CreateElement("Panel", root.Transform);
-        panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 600f));
-        panel.AddComponent<Image>(i => i.sprite = SpriteFactory.Get(SpriteNames.CardFrame));
-        Text(root.Transform, "Title", "SETTINGS", new Vector2(0f, 760f), new Vector2(700f, 120f), 72f, Ink);
-        var closeObject = Face(root.Transform, "BtnClose", "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(480f, 140f), Gold, out var closeFace, out _);
-        var close = closeObject.AddComponent<Tavix.Utilities.UI.BtnCustom>(b =>
-        {
-            b.targetGraphic = closeFace;
-            b._btnSfx = UISoundType.SFX_ClosePopup;
-        });
-        root.SetActive(false);
-        return root.AddComponent<PopupSettings>(p => p._btnClose = close);
     }
 
     private static TextLabel Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color)

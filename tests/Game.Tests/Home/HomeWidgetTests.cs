@@ -48,6 +48,22 @@ public class HomeWidgetTests
     }
 
     [Fact]
+    public void TheGearOpensTheSettingsPopupWithCloseOnly()
+    {
+        using var home = new HomeHost();
+        var settings = home.Manager._popupSettings!;
+        Assert.False(settings.SceneObject.ActiveSelf);
+
+        home.Tap(((RectTransform)home.Manager._btnSettings!.Transform).CanvasRect.Center);
+        home.Game.RunFrames(1);
+        Assert.True(settings.SceneObject.ActiveSelf);
+        Assert.True(settings._btnClose!.SceneObject.ActiveSelf);
+        Assert.False(settings._btnQuit!.SceneObject.ActiveSelf);
+        Assert.False(settings._btnResume!.SceneObject.ActiveSelf);
+        Assert.Equal(1, home.Clicks);
+    }
+
+    [Fact]
     public void PanelBShownOverAFadesAOutInPlaceThenParksItWhileBSlidesIn()
     {
         using var home = new HomeHost();

@@ -25,6 +25,7 @@ public class UIManager : Component
     [Authored] internal OrvaneGameTabButton? _BtnShowMap;
     [Authored] internal OrvaneGameButton? _btnSettings;
     [Authored] internal PopupSettings? _popupSettings;
+    [Authored] internal PopupCardInfo? _popupCardInfo;
     [Authored] internal List<OrvaneGameTabButton> _lstDisableBtn = new();
     [Authored] internal SceneObject? _panelTop;
     [Authored] internal SceneObject? _panelBottom;
@@ -43,6 +44,18 @@ public class UIManager : Component
 
     /// <summary>Hides the panel shown now, back to the map.</summary>
     public void TriggerBtnShowMap() => PanelController.CurrentPanel?.Hide();
+
+    /// <summary>Opens the card-information popup on <paramref name="cardData"/>.</summary>
+    public void ShowPopupCardInfo(TalentCardData cardData)
+    {
+        if (_popupCardInfo == null)
+        {
+            return;
+        }
+
+        _popupCardInfo._params = new PopupCardInfoParams(cardData);
+        _popupCardInfo.OnShow();
+    }
 
     /// <summary>Shows or hides the top and bottom bars.</summary>
     public void TogglePanelTopBot(bool status)
@@ -65,6 +78,7 @@ public class UIManager : Component
     protected override void OnEnabled()
     {
         _popupSettings?.Initialize();
+        _popupCardInfo?.Initialize();
         _btnSettings?.onClick.AddListener(_onSettings ??= ShowSettings);
     }
 

@@ -24,3 +24,11 @@ public sealed class PopupResultParams
 
     public int CoinReward { get; }
 }
+
+/// <summary>The card-information popup's parameters: the stored progress of the card to show.</summary>
+public sealed class PopupCardInfoParams
+{
+    public PopupCardInfoParams(TalentCardData cardInfo) => this.cardInfo = cardInfo;
+
+    public TalentCardData cardInfo { get; }
+}

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Railguard.Platform.Hosting;
 using Railguard.Platform.Input;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Rendering;
@@ -113,24 +114,42 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Runs frames until the window is closed, or until <paramref name="frames"/> have run. With
     /// <paramref name="screenshotPath"/> the last frame is also written there as a PNG. <paramref name="keepRunning"/>,
-    /// checked before each frame, ends the loop early when false. Returns the frames run.
+    /// checked before each frame, ends the loop early when false. With <paramref name="fastForward"/> every frame
+    /// advances its fixed step and its first frames are not drawn (a screenshot without a frame count is then the
+    /// second drawn frame). Returns the frames run.
     /// </summary>
-    public int Run(World world, int? frames = null, string? screenshotPath = null, Action<int>? afterFrame = null, Func<bool>? keepRunning = null)
+    public int Run(World world, int? frames = null, string? screenshotPath = null, Action<int>? afterFrame = null, Func<bool>? keepRunning = null, FastForward? fastForward = null)
     {
-        int limit = frames ?? (screenshotPath != null ? 2 : int.MaxValue);
-        while (FramesRun < limit && !RL.WindowShouldClose() && !world.IsQuitting && (keepRunning == null || keepRunning()))
+        int hidden = fastForward?.HiddenFrames ?? 0;
+        int limit = frames ?? (screenshotPath != null ? hidden + 2 : int.MaxValue);
+        try
         {
-            ApplyFrameRate(world);
-            ScreenInfo.SetWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
-            if (screenshotPath != null && FramesRun == limit - 1)
+            while (FramesRun < limit && !RL.WindowShouldClose() && !world.IsQuitting && (keepRunning == null || keepRunning()))
             {
-                Backend.PendingScreenshot = screenshotPath;
-            }
+                ApplyFrameRate(world);
+                ScreenInfo.SetWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
+                if (screenshotPath != null && FramesRun == limit - 1)
+                {
+                    Backend.PendingScreenshot = screenshotPath;
+                }
 
-            world.MakeCurrent();
-            world.Step();
-            FramesRun++;
-            afterFrame?.Invoke(FramesRun);
+                fastForward?.BeginFrame(world);
+                if (fastForward is { IsHiding: true })
+                {
+                    // Nothing is drawn, so nothing else reads the window's events: keep it answering the desktop.
+                    RL.PollInputEvents();
+                }
+
+                world.MakeCurrent();
+                world.Step();
+                fastForward?.EndFrame();
+                FramesRun++;
+                afterFrame?.Invoke(FramesRun);
+            }
+        }
+        finally
+        {
+            fastForward?.Restore(world);
         }
 
         return FramesRun;

@@ -9,6 +9,7 @@ using Railguard.Platform.Randomness;
 using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Storage;
+using Railguard.Platform.Timing;
 using Railguard.Scenes;
 
 namespace Railguard;
@@ -95,7 +96,10 @@ public static class Program
 
         try
         {
-            var world = new World { Settings = settings, DataFolder = dataFolder };
+            // A fast-forwarded run keeps its fixed step after the hidden frames too, so a seed and a frame count
+            // always show the same moment.
+            var fastForward = options.FastForward is int hidden ? new FastForward(hidden) : null;
+            var world = new World(fastForward == null ? null : new GameClock(fastForward.Time)) { Settings = settings, DataFolder = dataFolder };
             GameRandom.Reset(options.Seed ?? Environment.TickCount);
             var windowSettings = new WindowSettings { DefaultFrameRate = options.BenchScene ? 0 : 70 };
             if (!WindowHost.TryOpen(windowSettings, atlas, out var host, out var error) || host == null)
@@ -119,7 +123,7 @@ public static class Program
                     }
 
                     var fps = options.BenchScene ? new FrameRateMeter() : null;
-                    host.Run(world, options.Frames, options.ScreenshotPath, fps == null ? null : fps.Tick, () => control.KeepRunning);
+                    host.Run(world, options.Frames, options.ScreenshotPath, fps == null ? null : fps.Tick, () => control.KeepRunning, fastForward);
                     fps?.Report();
                     return true;
                 });

@@ -11,6 +11,12 @@ public sealed record LaunchOptions
     /// <summary>Stop after this many frames; null runs until the window closes (one frame headless).</summary>
     public int? Frames { get; init; }
 
+    /// <summary>
+    /// Run the window on a fixed step and simulate this many first frames without drawing them; they count towards
+    /// <see cref="Frames"/>.
+    /// </summary>
+    public int? FastForward { get; init; }
+
     /// <summary>Write a PNG of the last frame here, then exit.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -41,7 +47,7 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Railguard [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--autopick] [--demo] [--bench-scene] [--debug] [--help]";
+        "usage: Railguard [--headless] [--frames N] [--fast-forward N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--autopick] [--demo] [--bench-scene] [--debug] [--help]";
 
     /// <summary>False with a one-line reason for an unknown option, a missing value or a bad number.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -79,6 +85,14 @@ public static class CommandLine
                     }
 
                     o = o with { Frames = n };
+                    break;
+                case "--fast-forward":
+                    if (!TryValue(args, ref i, a, out var hidden, out error) || !TryInt(a, hidden, 1, out int h, out error))
+                    {
+                        return false;
+                    }
+
+                    o = o with { FastForward = h };
                     break;
                 case "--seed":
                     if (!TryValue(args, ref i, a, out var seed, out error) || !TryInt(a, seed, int.MinValue, out int s, out error))
@@ -121,6 +135,18 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotPath != null)
         {
             error = "--screenshot needs a window (drop --headless)";
+            return false;
+        }
+
+        if (o.Headless && o.FastForward != null)
+        {
+            error = "--fast-forward needs a window (drop --headless: it runs a fixed step without drawing already)";
+            return false;
+        }
+
+        if (o.FastForward >= o.Frames)
+        {
+            error = $"--fast-forward {o.FastForward} leaves nothing to draw: it must be below --frames {o.Frames}";
             return false;
         }
 

@@ -32,6 +32,18 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--battle 1 --fast-forward 5914 --frames 5915 --screenshot s.png", 5914, 5915)]
+    [InlineData("--frames 2 --fast-forward 1", 1, 2)]
+    [InlineData("--fast-forward 300", 300, null)]
+    [InlineData("--frames 300", null, 300)]
+    public void ReadsTheFramesToFastForward(string line, int? hidden, int? frames)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(hidden, o.FastForward);
+        Assert.Equal(frames, o.Frames);
+    }
+
+    [Theory]
     [InlineData("--battle", "--battle needs a value")]
     [InlineData("--battle 0", "at least 1")]
     [InlineData("--fast", "unknown option '--fast'")]
@@ -43,6 +55,13 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "--screenshot needs a value")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
     [InlineData("demo", "unknown option 'demo'")]
+    [InlineData("--fast-forward", "--fast-forward needs a value")]
+    [InlineData("--fast-forward 0", "at least 1")]
+    [InlineData("--fast-forward -3", "at least 1")]
+    [InlineData("--fast-forward soon", "not 'soon'")]
+    [InlineData("--headless --fast-forward 5", "--fast-forward needs a window")]
+    [InlineData("--fast-forward 10 --frames 10", "--fast-forward 10 leaves nothing to draw: it must be below --frames 10")]
+    [InlineData("--frames 10 --fast-forward 20", "it must be below --frames 10")]
     public void RejectsWithAOneLineReason(string line, string reason)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out var error));

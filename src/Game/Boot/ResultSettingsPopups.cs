@@ -64,11 +64,11 @@ internal static class ResultSettingsPopups
         var winArt = WinArt();
         var loseArt = LoseArt();
         var root = Root("PopupResult", parent);
-        Panel(root.Transform, new Vector2(860f, 1000f));
-        var title = Text(root.Transform, "Outcome", string.Empty, new Vector2(0f, -400f), new Vector2(820f, 150f), 96f, Ink);
+        Panel(root.Transform, new Vector2(860f, 1160f));
+        var title = Text(root.Transform, "Outcome", string.Empty, new Vector2(0f, -470f), new Vector2(820f, 150f), 96f, Ink);
 
         var art = Ui.CreateElement("Art", root.Transform);
-        art.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(600f, 400f));
+        art.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(600f, 400f));
         var skeleton = art.AddComponent<UiSkeleton>(s =>
         {
             s.SkeletonData = winArt;
@@ -76,7 +76,7 @@ internal static class ResultSettingsPopups
         });
 
         var coins = Ui.CreateElement("Coins", root.Transform);
-        coins.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(420f, 110f));
+        coins.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(420f, 110f));
         var coinIcon = Ui.CreateElement("CoinIcon", coins.Transform);
         coinIcon.Rect().Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(96f, 96f));
         coinIcon.AddComponent<Image>(i =>
@@ -92,8 +92,8 @@ internal static class ResultSettingsPopups
             a.BoneName = CoinsBone;
         });
 
-        var claim = Button(root.Transform, "CLAIM", new Vector2(0f, 300f), new Vector2(440f, 140f), UISoundType.SFX_Button);
-        var claimX2 = Button(root.Transform, "CLAIM x2", new Vector2(0f, 460f), new Vector2(440f, 140f), UISoundType.SFX_Button);
+        var claim = Button(root.Transform, "CLAIM", new Vector2(0f, 250f), new Vector2(440f, 140f), UISoundType.SFX_Button);
+        var claimX2 = Button(root.Transform, "CLAIM x2", new Vector2(0f, 410f), new Vector2(440f, 140f), UISoundType.SFX_Button);
         var ad = Ui.CreateElement("AdIcon", claimX2.Transform);
         ad.Rect().Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(56f, 0f), new Vector2(84f, 84f));
         ad.AddComponent<Image>(i =>

@@ -187,9 +187,10 @@ internal static class TalentPanelBuilder
         }
 
         float w = size.X, h = size.Y;
-        var nameText = Text(card.Transform, "Name", string.Empty, new Vector2(0f, -h * 0.37f), new Vector2(w * 0.92f, h * 0.16f), h * 0.085f, Color.White);
+        // The known back is light: the name is printed dark, under the picture and clear of the level badge.
+        var nameText = Text(card.Transform, "Name", string.Empty, new Vector2(0f, h * 0.2f), new Vector2(w * 0.92f, h * 0.14f), h * 0.075f, Ink);
         var icon = Ui.CreateElement("Icon", card.Transform);
-        icon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -h * 0.04f), new Vector2(w * 0.55f, w * 0.55f));
+        icon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -h * 0.1f), new Vector2(w * 0.5f, w * 0.5f));
         var iconImage = icon.AddComponent<Image>(i =>
         {
             i.preserveAspect = true;

@@ -63,7 +63,7 @@ public sealed class AutoplayTests
         Assert.Equal(2, PlayerData.Level);
 
         game.RunFrames(100); // Claim scales in once the result art's 1 s intro has played
-        game.Tap(540f, 1260f); // the result popup's CLAIM
+        game.Tap(540f, 1210f); // the result popup's CLAIM
         Assert.True(game.Host.RunUntil(() => game.ActiveScene == GM.SceneMainMenu, 600), "CLAIM did not lead home");
         Assert.Empty(GM.ListEnemyUnit);
         Assert.Equal(1f, game.World.Clock.TimeScale);

@@ -17,12 +17,7 @@ internal static class ExperienceGame
     public static HeadlessHost Start()
     {
         GameStatics.ResetForTests();
-        var host = new HeadlessHost(Frame);
-        GameEntry.Start(host.World, new GameOptions());
-        if (!host.RunUntil(() => host.World.Scenes.ActiveScene.Name == GM.SceneMainMenu, 1000))
-        {
-            throw new InvalidOperationException("The home scene never came up.");
-        }
+        var host = BenchHome.Start(new HeadlessHost(Frame));
 
         GM.AudioManager._IsOneShotMute = true;
         GM.PlayerLevelManager.ResetLevel();

@@ -37,12 +37,7 @@ internal sealed class ProjectileField : IDisposable
     public ProjectileField(bool warmPools, bool draw = true)
     {
         GameStatics.ResetForTests();
-        Host = new HeadlessHost();
-        GameEntry.Start(Host.World, new GameOptions());
-        if (!Host.RunUntil(() => Host.World.Scenes.ActiveScene.Name == GM.SceneMainMenu, 1000))
-        {
-            throw new InvalidOperationException("The home scene never came up.");
-        }
+        Host = BenchHome.Start(new HeadlessHost());
 
         if (!draw)
         {

@@ -31,12 +31,7 @@ public class SplittingDeathBench
     public void Setup()
     {
         GameStatics.ResetForTests();
-        _host = new HeadlessHost();
-        GameEntry.Start(_host.World, new GameOptions());
-        if (!_host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == GM.SceneMainMenu, 1000))
-        {
-            throw new InvalidOperationException("The home scene never came up.");
-        }
+        _host = BenchHome.Start(new HeadlessHost());
 
         _spawner = Spawner.Instance!;
         _template = GM.PrefabManager.GetUnitPrefab(PerkTarget.SplittingEnemy)!;

@@ -24,12 +24,7 @@ public class TalentDrawBench
         _folder = Path.Combine(Path.GetTempPath(), "railguard-bench-talents-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         GameStatics.ResetForTests();
-        _host = new HeadlessHost(1f / 70f, settings: SettingsStore.Open(_folder));
-        GameEntry.Start(_host.World, new GameOptions());
-        if (!_host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == GM.SceneMainMenu, 1000))
-        {
-            throw new InvalidOperationException("The home scene never came up.");
-        }
+        _host = BenchHome.Start(new HeadlessHost(1f / 70f, settings: SettingsStore.Open(_folder)));
 
         // A card that never reaches its maximum in a run, so every draw takes the same two record writes.
         var card = new TalentCard_SO

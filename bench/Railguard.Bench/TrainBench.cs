@@ -34,12 +34,7 @@ public class TrainBench
     public void Setup()
     {
         GameStatics.ResetForTests();
-        _host = new HeadlessHost(Frame);
-        GameEntry.Start(_host.World, new GameOptions());
-        if (!_host.RunUntil(() => _host.World.Scenes.ActiveScene.Name == GM.SceneMainMenu, 1000))
-        {
-            throw new InvalidOperationException("The home scene never came up.");
-        }
+        _host = BenchHome.Start(new HeadlessHost(Frame));
 
         new SceneObject("Main Camera").AddComponent<Camera2D>().Transform.Position = new Vector3(0f, 0f, -10f);
         var root = new SceneObject("Map");

@@ -35,14 +35,8 @@ public class UnitVisualsBench
         new SceneObject("cam").AddComponent<Camera2D>();
         _host.Step();
         _source = new SceneObject("Weapon");
-        _health = new HealthComponent[Units];
-        _stats = new UnitStatsContainer[Units];
         var rng = new Random(3);
-        for (int i = 0; i < Units; i++)
-        {
-            var at = new Vector3((rng.NextSingle() * 2f - 1f) * 10f, (rng.NextSingle() * 2f - 1f) * 13f, 0f);
-            (_health[i], _stats[i]) = Unit(at);
-        }
+        (_health, _stats) = Field(Units, _ => new Vector3((rng.NextSingle() * 2f - 1f) * 10f, (rng.NextSingle() * 2f - 1f) * 13f, 0f));
 
         _tweens = Tweens.For(_host.World);
         _render = RenderSystem.Of(_host.World);
@@ -100,6 +94,19 @@ public class UnitVisualsBench
     {
         _tweens.Update(0.1f, 0.1f);
         _tweens.Update(0.1f, 0.1f);
+    }
+
+    // Count units, unit i made at the place at(i), in index order.
+    internal static (HealthComponent[] Health, UnitStatsContainer[] Stats) Field(int count, Func<int, Vector3> at)
+    {
+        var health = new HealthComponent[count];
+        var stats = new UnitStatsContainer[count];
+        for (int i = 0; i < count; i++)
+        {
+            (health[i], stats[i]) = Unit(at(i));
+        }
+
+        return (health, stats);
     }
 
     internal static (HealthComponent, UnitStatsContainer) Unit(Vector3 at)
@@ -180,12 +187,7 @@ public class UnitVisualsHitFrameBench
         _host = new HeadlessHost();
         _host.Step();
         _source = new SceneObject("Weapon");
-        _health = new HealthComponent[Units];
-        _stats = new UnitStatsContainer[Units];
-        for (int i = 0; i < Units; i++)
-        {
-            (_health[i], _stats[i]) = UnitVisualsBench.Unit(new Vector3(i % 20, i / 20 % 26, 0f));
-        }
+        (_health, _stats) = UnitVisualsBench.Field(Units, i => new Vector3(i % 20, i / 20 % 26, 0f));
 
         _tweens = Tweens.For(_host.World);
         for (int k = 0; k < 50; k++)

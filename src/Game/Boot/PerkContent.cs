@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.RegularExpressions;
 using Railguard.Platform.Serialization;
 using Tavix.Utilities.GamePlaySystem;
 
@@ -9,7 +7,7 @@ namespace Railguard.Game.Boot;
 /// The perk cards (PerkConfig.json) and the roll rates (RollRateConfig.json), read at start and joined. A fault in a
 /// card names the card's id beside its place and field, so that a hand-edited list of a hundred cards stays findable.
 /// </summary>
-internal static partial class PerkContent
+internal static class PerkContent
 {
     public const string PerkFile = "PerkConfig.json";
     public const string RollRateFile = "RollRateConfig.json";
@@ -30,12 +28,10 @@ internal static partial class PerkContent
         {
             return ConfigAssets.Load<PerkConfig>(folder, PerkFile);
         }
-        catch (ConfigLoadException ex) when (ex.InnerException is JsonRecordException { FieldPath: { } field } inner && CardAt(field) is var (index, rest))
+        catch (ConfigLoadException ex) when (ex.InnerException is JsonRecordException { FieldPath: { } field } inner && CardFaults.CardAt("_cardConfig", field) is var (index, rest))
         {
             string path = Path.Combine(folder, PerkFile);
-            string id = IdOf(path, index) is { Length: > 0 } name ? $"card \"{name}\"" : $"card {index}";
-            string what = rest.Length == 0 ? string.Empty : rest + ": ";
-            throw new ConfigLoadException($"{path}:{inner.Line}:{inner.Column}: _cardConfig[{index}] {id}: {what}{inner.Reason.ReplaceLineEndings(" ")}", ex);
+            throw CardFaults.Retold(path, "_cardConfig", "id", index, rest, inner, ex);
         }
     }
 
@@ -52,33 +48,4 @@ internal static partial class PerkContent
             }
         }
     }
-
-    private static (int Index, string Field)? CardAt(string fieldPath)
-    {
-        var match = CardPath().Match(fieldPath);
-        return match.Success ? (int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), match.Groups[2].Value) : null;
-    }
-
-    // The id as the file spells it, read leniently: the strict read has already failed somewhere in that card.
-    private static string? IdOf(string path, int index)
-    {
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.TryGetProperty("_cardConfig", out var cards) && cards.ValueKind == JsonValueKind.Array
-                && index < cards.GetArrayLength() && cards[index].ValueKind == JsonValueKind.Object
-                && cards[index].TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String)
-            {
-                return id.GetString();
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-        }
-
-        return null;
-    }
-
-    [GeneratedRegex(@"^_cardConfig\[(\d+)\]\.?(.*)$")]
-    private static partial Regex CardPath();
 }

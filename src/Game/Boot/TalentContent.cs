@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.RegularExpressions;
 using Railguard.Platform.Rendering;
 using Railguard.Platform.Serialization;
 using Tavix.Utilities.GamePlaySystem;
@@ -12,7 +10,7 @@ namespace Railguard.Game.Boot;
 /// names the card's id beside its place and field; a card whose stat its target's units do not list is refused, as
 /// its modifier would quietly become that stat's base.
 /// </summary>
-internal static partial class TalentContent
+internal static class TalentContent
 {
     public const string FileName = "TalentCardConfig.json";
 
@@ -25,11 +23,9 @@ internal static partial class TalentContent
         {
             config = ConfigAssets.Load<TalentCardConfig_SO>(folder, FileName, new AtlasReferences(atlas));
         }
-        catch (ConfigLoadException ex) when (ex.InnerException is JsonRecordException { FieldPath: { } field } inner && CardAt(field) is var (index, rest))
+        catch (ConfigLoadException ex) when (ex.InnerException is JsonRecordException { FieldPath: { } field } inner && CardFaults.CardAt("_availableTalentCards", field) is var (index, rest))
         {
-            string id = IdOf(path, index) is { Length: > 0 } name ? $"card \"{name}\"" : $"card {index}";
-            string what = rest.Length == 0 ? string.Empty : rest + ": ";
-            throw new ConfigLoadException($"{path}:{inner.Line}:{inner.Column}: _availableTalentCards[{index}] {id}: {what}{inner.Reason.ReplaceLineEndings(" ")}", ex);
+            throw CardFaults.Retold(path, "_availableTalentCards", "_id", index, rest, inner, ex);
         }
 
         CheckTargets(path, config, catalogue);
@@ -76,33 +72,4 @@ internal static partial class TalentContent
 
         return null;
     }
-
-    private static (int Index, string Field)? CardAt(string fieldPath)
-    {
-        var match = CardPath().Match(fieldPath);
-        return match.Success ? (int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), match.Groups[2].Value) : null;
-    }
-
-    // The id as the file spells it, read leniently: the strict read has already failed somewhere in that card.
-    private static string? IdOf(string path, int index)
-    {
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.TryGetProperty("_availableTalentCards", out var cards) && cards.ValueKind == JsonValueKind.Array
-                && index < cards.GetArrayLength() && cards[index].ValueKind == JsonValueKind.Object
-                && cards[index].TryGetProperty("_id", out var id) && id.ValueKind == JsonValueKind.String)
-            {
-                return id.GetString();
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-        }
-
-        return null;
-    }
-
-    [GeneratedRegex(@"^_availableTalentCards\[(\d+)\]\.?(.*)$")]
-    private static partial Regex CardPath();
 }

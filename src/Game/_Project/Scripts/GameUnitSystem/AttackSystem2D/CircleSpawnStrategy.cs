@@ -19,12 +19,8 @@ public sealed class CircleSpawnStrategy : IGetSpawnPosition
         internal set => radius = value;
     }
 
-    public List<Vector3> GetSpawnPositions(Transform attacker, ITargetable? target, int bulletQuantity)
-    {
-        var results = new List<Vector3>(Math.Max(0, bulletQuantity));
-        GetSpawnPositions(attacker, target, bulletQuantity, results);
-        return results;
-    }
+    public List<Vector3> GetSpawnPositions(Transform attacker, ITargetable? target, int bulletQuantity) =>
+        SpawnPositions.NewList(this, attacker, target, bulletQuantity);
 
     public void GetSpawnPositions(Transform attacker, ITargetable? target, int bulletQuantity, List<Vector3> results)
     {

@@ -74,18 +74,10 @@ public class FlameThrowerProjectile2D : Projectile2D
             return;
         }
 
-        target = hitObject.GetComponent<ITargetable>();
-        if (target != null && target.IsValidTarget && (target.Team & _targetTeams) != 0)
-        {
-            OnHitTarget(hitObject);
-        }
+        HitUnremembered(hitObject);
     }
 
-    public override void OnHitTarget(SceneObject hitObject)
-    {
-        var p = Transform.Position;
-        damageStrategy?.ApplyDamage(new Vector2(p.X, p.Y), target, damage, _source);
-    }
+    public override void OnHitTarget(SceneObject hitObject) => DamageOnly();
 
     protected override void FrameStep()
     {

@@ -11,12 +11,8 @@ public sealed class HorizontalLineSpawnStrategy : IGetSpawnPosition
 {
     private const float Spacing = 0.5f;
 
-    public List<Vector3> GetSpawnPositions(Transform attacker, ITargetable? target, int bulletQuantity)
-    {
-        var results = new List<Vector3>(Math.Max(0, bulletQuantity));
-        GetSpawnPositions(attacker, target, bulletQuantity, results);
-        return results;
-    }
+    public List<Vector3> GetSpawnPositions(Transform attacker, ITargetable? target, int bulletQuantity) =>
+        SpawnPositions.NewList(this, attacker, target, bulletQuantity);
 
     public void GetSpawnPositions(Transform attacker, ITargetable? target, int bulletQuantity, List<Vector3> results)
     {

@@ -217,6 +217,23 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
         }
     }
 
+    // Hits a valid target of the aimed teams without remembering it, so a later contact hits it again.
+    protected void HitUnremembered(SceneObject hitObject)
+    {
+        target = hitObject.GetComponent<ITargetable>();
+        if (target != null && target.IsValidTarget && (target.Team & _targetTeams) != 0)
+        {
+            OnHitTarget(hitObject);
+        }
+    }
+
+    // Only the damage, where the projectile stands: no impact effect, no piercing spent.
+    protected void DamageOnly()
+    {
+        var p = Transform.Position;
+        damageStrategy?.ApplyDamage(new Vector2(p.X, p.Y), target, damage, _source);
+    }
+
     public virtual void ReturnOrDestroy()
     {
         if (usePooling && Spawner.HasInstance)

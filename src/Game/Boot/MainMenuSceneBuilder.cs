@@ -77,7 +77,7 @@ internal static class MainMenuSceneBuilder
         var page = Ui.CreateElement("PanelMap", parent);
         page.Rect().StretchToParent();
 
-        var caption = Text(page.Transform, "Chapter", string.Empty, new Vector2(0f, 500f), new Vector2(900f, 110f), 80f, Color.White);
+        var caption = UiParts.Text(page.Transform, "Chapter", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(900f, 110f), 80f, Color.White);
 
         var list = Ui.CreateElement("ScrollSnap", page.Transform);
         list.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 900f), new Vector2(Canvas.ReferenceWidth, MapPanelTemplate.Size.Y + 40f));
@@ -248,21 +248,6 @@ internal static class MainMenuSceneBuilder
             b._ImgIcon = pictureImage;
             b._onClickIcon = focusImage;
             b._SoundIndex = UISoundType.SFX_Button;
-        });
-    }
-
-    private static TextLabel Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var obj = Ui.CreateElement(name, parent);
-        obj.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), position, size);
-        return obj.AddComponent<TextLabel>(t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.bold = true;
-            t.color = color;
-            t.alignment = Alignment.MiddleCenter;
-            t.raycastTarget = false;
         });
     }
 

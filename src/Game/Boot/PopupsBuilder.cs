@@ -55,7 +55,7 @@ internal static class PopupsBuilder
     private static Popup_Card BuildCard(Transform parent)
     {
         var root = Root("PopupCard", parent);
-        Text(root.Transform, "Title", "LEVEL UP!", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 100f), 72f, Gold);
+        UiParts.Text(root.Transform, "Title", "LEVEL UP!", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 100f), 72f, Gold);
 
         var heroes = new Image[HeroSlotColumns * HeroSlotRows];
         const float slot = 110f;
@@ -97,7 +97,7 @@ internal static class PopupsBuilder
             i.color = new Color(1f, 1f, 1f, 0.95f);
             i.raycastTarget = false;
         });
-        Text(bubble.Transform, "Hint", "Pick a card!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 140f), 64f, Ink);
+        UiParts.Text(bubble.Transform, "Hint", "Pick a card!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 140f), 64f, Ink);
         box.SetActive(false);
 
         return root.AddComponent<Popup_Card>(p =>
@@ -126,7 +126,7 @@ internal static class PopupsBuilder
         var namePanel = Ui.CreateElement("NamePanel", card.Transform);
         namePanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(300f, 90f));
         var namePanelImage = namePanel.AddComponent<Image>(i => i.raycastTarget = false);
-        var name = Text(namePanel.Transform, "Name", string.Empty, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 84f), 30f, Color.White);
+        var name = UiParts.Text(namePanel.Transform, "Name", string.Empty, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 84f), 30f, Color.White);
 
         var icon = Ui.CreateElement("Icon", card.Transform);
         icon.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 235f), new Vector2(200f, 200f));
@@ -151,7 +151,7 @@ internal static class PopupsBuilder
             i.raycastTarget = false;
         });
 
-        var description = Text(card.Transform, "Description", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(260f, 190f), 28f, Ink);
+        var description = UiParts.Text(card.Transform, "Description", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(260f, 190f), 28f, Ink);
         description.wordWrap = true;
 
         card.SetActive(false);
@@ -168,21 +168,6 @@ internal static class PopupsBuilder
         });
     }
 
-    private static TextLabel Text(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var obj = Ui.CreateElement(name, parent);
-        obj.Rect().Place(anchor, new Vector2(0.5f, 0.5f), position, size);
-        return obj.AddComponent<TextLabel>(t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.bold = true;
-            t.color = color;
-            t.alignment = Alignment.MiddleCenter;
-            t.raycastTarget = false;
-        });
-    }
-
     private static BtnCustom Button(Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, UISoundType sfx)
     {
         var obj = Ui.CreateElement("Btn" + text, parent);
@@ -193,7 +178,7 @@ internal static class PopupsBuilder
             b.targetGraphic = face;
             b._btnSfx = sfx;
         });
-        Text(obj.Transform, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 56f, Ink);
+        UiParts.Text(obj.Transform, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 56f, Ink);
         return button;
     }
 }

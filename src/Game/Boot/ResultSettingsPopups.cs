@@ -31,7 +31,7 @@ internal static class ResultSettingsPopups
     {
         var root = Root("PopupSettings", parent);
         Panel(root.Transform, new Vector2(820f, 980f));
-        Text(root.Transform, "Title", "SETTINGS", new Vector2(0f, -380f), new Vector2(700f, 120f), 72f, Ink);
+        UiParts.Text(root.Transform, "Title", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(0f, -380f), new Vector2(700f, 120f), 72f, Ink);
 
         var music = Switch(root.Transform, "Music", -210f, SpriteNames.MusicOn, SpriteNames.MusicOff);
         var sound = Switch(root.Transform, "Sound", -50f, SpriteNames.SoundOn, SpriteNames.SoundOff);
@@ -65,7 +65,7 @@ internal static class ResultSettingsPopups
         var loseArt = LoseArt();
         var root = Root("PopupResult", parent);
         Panel(root.Transform, new Vector2(860f, 1160f));
-        var title = Text(root.Transform, "Outcome", string.Empty, new Vector2(0f, -470f), new Vector2(820f, 150f), 96f, Ink);
+        var title = UiParts.Text(root.Transform, "Outcome", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, -470f), new Vector2(820f, 150f), 96f, Ink);
 
         var art = Ui.CreateElement("Art", root.Transform);
         art.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(600f, 400f));
@@ -85,7 +85,7 @@ internal static class ResultSettingsPopups
             i.preserveAspect = true;
             i.raycastTarget = false;
         });
-        var coinText = Text(coins.Transform, "Amount", "0", new Vector2(60f, 0f), new Vector2(300f, 110f), 80f, Ink);
+        var coinText = UiParts.Text(coins.Transform, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(300f, 110f), 80f, Ink);
         var follower = coins.AddComponent<BoneAnchor>(a =>
         {
             a.Target = skeleton;
@@ -203,7 +203,7 @@ internal static class ResultSettingsPopups
             t.targetGraphic = face;
             t.SetIsOnWithoutNotify(true);
         });
-        Text(row.Transform, "Label", label, new Vector2(-90f, 0f), new Vector2(420f, 120f), 56f, Ink).alignment = Alignment.MiddleLeft;
+        UiParts.Text(row.Transform, "Label", label, new Vector2(0.5f, 0.5f), new Vector2(-90f, 0f), new Vector2(420f, 120f), 56f, Ink).alignment = Alignment.MiddleLeft;
         var on = Icon(row.Transform, "On", onSprite);
         var off = Icon(row.Transform, "Off", offSprite);
         off.SceneObject.SetActive(false);
@@ -229,21 +229,6 @@ internal static class ResultSettingsPopups
         panel.AddComponent<Image>(i => i.color = Paper);
     }
 
-    private static TextLabel Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var obj = Ui.CreateElement(name, parent);
-        obj.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-        return obj.AddComponent<TextLabel>(t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.bold = true;
-            t.color = color;
-            t.alignment = Alignment.MiddleCenter;
-            t.raycastTarget = false;
-        });
-    }
-
     private static BtnCustom Button(Transform parent, string text, Vector2 position, Vector2 size, UISoundType sfx)
     {
         var obj = Ui.CreateElement("Btn" + text.Replace(' ', '_'), parent);
@@ -254,7 +239,7 @@ internal static class ResultSettingsPopups
             b.targetGraphic = face;
             b._btnSfx = sfx;
         });
-        Text(obj.Transform, "Label", text, Vector2.Zero, size, 56f, Ink);
+        UiParts.Text(obj.Transform, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 56f, Ink);
         return button;
     }
 }

@@ -37,24 +37,9 @@ internal static class PopupsBuilder
         });
     }
 
-    private static SceneObject Root(string name, Transform parent)
-    {
-        var root = Ui.CreateElement(name, parent);
-        root.Rect().StretchToParent();
-        var backdrop = Ui.CreateElement("Backdrop", root.Transform);
-        backdrop.Rect().StretchToParent();
-        backdrop.AddComponent<Image>(i =>
-        {
-            i.color = new Color(0f, 0f, 0f, 0.6f);
-            i.raycastTarget = true;
-        });
-        root.SetActive(false);
-        return root;
-    }
-
     private static Popup_Card BuildCard(Transform parent)
     {
-        var root = Root("PopupCard", parent);
+        var root = UiParts.DimmedRoot("PopupCard", parent);
         UiParts.Text(root.Transform, "Title", "LEVEL UP!", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 100f), 72f, Gold);
 
         var heroes = new Image[HeroSlotColumns * HeroSlotRows];

@@ -29,7 +29,7 @@ internal static class ResultSettingsPopups
 
     public static PopupSettings BuildSettings(Transform parent)
     {
-        var root = Root("PopupSettings", parent);
+        var root = UiParts.DimmedRoot("PopupSettings", parent);
         Panel(root.Transform, new Vector2(820f, 980f));
         UiParts.Text(root.Transform, "Title", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(0f, -380f), new Vector2(700f, 120f), 72f, Ink);
 
@@ -63,7 +63,7 @@ internal static class ResultSettingsPopups
     {
         var winArt = WinArt();
         var loseArt = LoseArt();
-        var root = Root("PopupResult", parent);
+        var root = UiParts.DimmedRoot("PopupResult", parent);
         Panel(root.Transform, new Vector2(860f, 1160f));
         var title = UiParts.Text(root.Transform, "Outcome", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, -470f), new Vector2(820f, 150f), 96f, Ink);
 
@@ -173,21 +173,6 @@ internal static class ResultSettingsPopups
             .AddBoneKey(bone, start, x, y + 400f)
             .AddBoneKey(bone, start + 0.4f, x, y - 20f)
             .AddBoneKey(bone, start + 0.55f, x, y);
-
-    private static SceneObject Root(string name, Transform parent)
-    {
-        var root = Ui.CreateElement(name, parent);
-        root.Rect().StretchToParent();
-        var backdrop = Ui.CreateElement("Backdrop", root.Transform);
-        backdrop.Rect().StretchToParent();
-        backdrop.AddComponent<Image>(i =>
-        {
-            i.color = new Color(0f, 0f, 0f, 0.6f);
-            i.raycastTarget = true;
-        });
-        root.SetActive(false);
-        return root;
-    }
 
     private static (Toggle Toggle, Image On, Image Off) Switch(Transform parent, string label, float y, string onSprite, string offSprite)
     {

@@ -96,15 +96,7 @@ internal static class TalentPanelBuilder
 
     public static PopupCardInfo BuildCardInfo(Transform parent)
     {
-        var root = Ui.CreateElement("PopupCardInfo", parent);
-        root.Rect().StretchToParent();
-        var backdrop = Ui.CreateElement("Backdrop", root.Transform);
-        backdrop.Rect().StretchToParent();
-        backdrop.AddComponent<Image>(i =>
-        {
-            i.color = new Color(0f, 0f, 0f, 0.6f);
-            i.raycastTarget = true;
-        });
+        var root = UiParts.DimmedRoot("PopupCardInfo", parent, hide: false);
         var panel = Ui.CreateElement("Panel", root.Transform);
         panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 1000f));
         panel.AddComponent<Image>(i => i.color = Paper);

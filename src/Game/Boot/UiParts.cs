@@ -23,4 +23,24 @@ internal static class UiParts
             t.raycastTarget = false;
         });
     }
+
+    /// <summary>
+    /// A full-screen popup root whose first child is a dim backdrop that takes every pointer hit; hidden at once
+    /// when <paramref name="hide"/> is set.
+    /// </summary>
+    public static SceneObject DimmedRoot(string name, Transform parent, bool hide = true)
+    {
+        var root = Ui.CreateElement(name, parent);
+        root.Rect().StretchToParent();
+        var backdrop = Ui.CreateElement("Backdrop", root.Transform);
+        backdrop.Rect().StretchToParent();
+        backdrop.AddComponent<Image>(i =>
+        {
+            i.color = new Color(0f, 0f, 0f, 0.6f);
+            i.raycastTarget = true;
+        });
+        if (hide)
+            root.SetActive(false);
+        return root;
+    }
 }

@@ -253,36 +253,15 @@ internal static class MainMenuSceneBuilder
 
     private static OrvaneGameButton Button(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
-        var obj = Face(parent, name, text, anchor, position, size, color, out var face, out var txt);
+        var obj = Ui.CreateElement(name, parent);
+        obj.Rect().Place(anchor, new Vector2(0.5f, 0.5f), position, size);
+        var face = UiParts.ButtonFace(obj, text, color, Ink, out var txt);
         return obj.AddComponent<OrvaneGameButton>(b =>
         {
             b.targetGraphic = face;
             b._TxtLabel = txt;
             b._SoundIndex = UISoundType.SFX_Button;
         });
-    }
-
-    private static SceneObject Face(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color color, out Image face, out TextLabel txt)
-    {
-        var obj = Ui.CreateElement(name, parent);
-        obj.Rect().Place(anchor, new Vector2(0.5f, 0.5f), position, size);
-        face = obj.AddComponent<Image>(i =>
-        {
-            i.sprite = SpriteFactory.Get(SpriteNames.Button);
-            i.color = color;
-        });
-        var label = Ui.CreateElement("Label", obj.Transform);
-        label.Rect().StretchToParent();
-        txt = label.AddComponent<TextLabel>(t =>
-        {
-            t.text = text;
-            t.fontSize = 64f;
-            t.bold = true;
-            t.color = Ink;
-            t.alignment = Alignment.MiddleCenter;
-            t.raycastTarget = false;
-        });
-        return obj;
     }
 }
 

@@ -67,7 +67,7 @@ internal static class PopupsBuilder
             cards[i] = BuildCardItem(root.Transform, i, new Vector2(x, 1010f));
         }
 
-        var reroll = Button(root.Transform, "REROLL", new Vector2(0.5f, 0f), new Vector2(0f, 1420f), new Vector2(420f, 130f), UISoundType.SFX_Button);
+        var reroll = UiParts.FlatButton(root.Transform, "REROLL", new Vector2(0.5f, 0f), new Vector2(0f, 1420f), new Vector2(420f, 130f), Gold, Ink, UISoundType.SFX_Button);
         var box = Ui.CreateElement("TutorialBox", root.Transform);
         box.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 1440f), new Vector2(620f, 150f));
         var boxImage = box.AddComponent<Image>(i =>
@@ -151,19 +151,5 @@ internal static class PopupsBuilder
             c._imgIconStat = statIconImage;
             c._imgPanelIconStat = statPanelImage;
         });
-    }
-
-    private static BtnCustom Button(Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, UISoundType sfx)
-    {
-        var obj = Ui.CreateElement("Btn" + text, parent);
-        obj.Rect().Place(anchor, new Vector2(0.5f, 0.5f), position, size);
-        var face = obj.AddComponent<Image>(i => i.color = Gold);
-        var button = obj.AddComponent<BtnCustom>(b =>
-        {
-            b.targetGraphic = face;
-            b._btnSfx = sfx;
-        });
-        UiParts.Text(obj.Transform, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 56f, Ink);
-        return button;
     }
 }

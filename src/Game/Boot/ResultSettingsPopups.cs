@@ -37,9 +37,9 @@ internal static class ResultSettingsPopups
         var sound = Switch(root.Transform, "Sound", -50f, SpriteNames.SoundOn, SpriteNames.SoundOff);
         var vibrate = Switch(root.Transform, "Vibration", 110f, SpriteNames.VibrationOn, SpriteNames.VibrationOff);
 
-        var resume = Button(root.Transform, "RESUME", new Vector2(-190f, 330f), new Vector2(340f, 140f), UISoundType.SFX_ClosePopup);
-        var quit = Button(root.Transform, "QUIT", new Vector2(190f, 330f), new Vector2(340f, 140f), UISoundType.SFX_Button);
-        var close = Button(root.Transform, "CLOSE", new Vector2(0f, 330f), new Vector2(480f, 140f), UISoundType.SFX_ClosePopup);
+        var resume = UiParts.FlatButton(root.Transform, "RESUME", new Vector2(0.5f, 0.5f), new Vector2(-190f, 330f), new Vector2(340f, 140f), Gold, Ink, UISoundType.SFX_ClosePopup);
+        var quit = UiParts.FlatButton(root.Transform, "QUIT", new Vector2(0.5f, 0.5f), new Vector2(190f, 330f), new Vector2(340f, 140f), Gold, Ink, UISoundType.SFX_Button);
+        var close = UiParts.FlatButton(root.Transform, "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(480f, 140f), Gold, Ink, UISoundType.SFX_ClosePopup);
         return root.AddComponent<PopupSettings>(p =>
         {
             p.animationType = AnimationType.Fade;
@@ -92,8 +92,8 @@ internal static class ResultSettingsPopups
             a.BoneName = CoinsBone;
         });
 
-        var claim = Button(root.Transform, "CLAIM", new Vector2(0f, 250f), new Vector2(440f, 140f), UISoundType.SFX_Button);
-        var claimX2 = Button(root.Transform, "CLAIM x2", new Vector2(0f, 410f), new Vector2(440f, 140f), UISoundType.SFX_Button);
+        var claim = UiParts.FlatButton(root.Transform, "CLAIM", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(440f, 140f), Gold, Ink, UISoundType.SFX_Button);
+        var claimX2 = UiParts.FlatButton(root.Transform, "CLAIM x2", new Vector2(0.5f, 0.5f), new Vector2(0f, 410f), new Vector2(440f, 140f), Gold, Ink, UISoundType.SFX_Button);
         var ad = Ui.CreateElement("AdIcon", claimX2.Transform);
         ad.Rect().Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(56f, 0f), new Vector2(84f, 84f));
         ad.AddComponent<Image>(i =>
@@ -212,19 +212,5 @@ internal static class ResultSettingsPopups
         var panel = Ui.CreateElement("Panel", parent);
         panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         panel.AddComponent<Image>(i => i.color = Paper);
-    }
-
-    private static BtnCustom Button(Transform parent, string text, Vector2 position, Vector2 size, UISoundType sfx)
-    {
-        var obj = Ui.CreateElement("Btn" + text.Replace(' ', '_'), parent);
-        obj.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-        var face = obj.AddComponent<Image>(i => i.color = Gold);
-        var button = obj.AddComponent<BtnCustom>(b =>
-        {
-            b.targetGraphic = face;
-            b._btnSfx = sfx;
-        });
-        UiParts.Text(obj.Transform, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 56f, Ink);
-        return button;
     }
 }

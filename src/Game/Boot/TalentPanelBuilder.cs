@@ -279,22 +279,7 @@ internal static class TalentPanelBuilder
 
     private static BtnCustom Face(SceneObject obj, string text, UISoundType sfx)
     {
-        var face = obj.AddComponent<Image>(i =>
-        {
-            i.sprite = SpriteFactory.Get(SpriteNames.Button);
-            i.color = Gold;
-        });
-        var label = Ui.CreateElement("Label", obj.Transform);
-        label.Rect().StretchToParent();
-        label.AddComponent<TextLabel>(t =>
-        {
-            t.text = text;
-            t.fontSize = 64f;
-            t.bold = true;
-            t.color = Ink;
-            t.alignment = Alignment.MiddleCenter;
-            t.raycastTarget = false;
-        });
+        var face = UiParts.ButtonFace(obj, text, Gold, Ink, out _);
         return obj.AddComponent<BtnCustom>(b =>
         {
             b.targetGraphic = face;

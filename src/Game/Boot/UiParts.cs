@@ -1,7 +1,10 @@
 using System.Numerics;
+using Orvane.GameEnum;
 using Railguard.Platform.Colors;
+using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.UI;
+using Tavix.Utilities.UI;
 
 namespace Railguard.Game.Boot;
 
@@ -42,5 +45,44 @@ internal static class UiParts
         if (hide)
             root.SetActive(false);
         return root;
+    }
+
+    /// <summary>
+    /// A flat button named "Btn" and its text (spaces as underscores), pivoted on its centre, with a 56-point label.
+    /// </summary>
+    public static BtnCustom FlatButton(Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, Color face, Color ink, UISoundType sfx)
+    {
+        var obj = Ui.CreateElement("Btn" + text.Replace(' ', '_'), parent);
+        obj.Rect().Place(anchor, new Vector2(0.5f, 0.5f), position, size);
+        var image = obj.AddComponent<Image>(i => i.color = face);
+        var button = obj.AddComponent<BtnCustom>(b =>
+        {
+            b.targetGraphic = image;
+            b._btnSfx = sfx;
+        });
+        Text(obj.Transform, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 56f, ink);
+        return button;
+    }
+
+    /// <summary>The rounded button picture on <paramref name="obj"/> and a 64-point label filling it.</summary>
+    public static Image ButtonFace(SceneObject obj, string text, Color color, Color ink, out TextLabel label)
+    {
+        var face = obj.AddComponent<Image>(i =>
+        {
+            i.sprite = SpriteFactory.Get(SpriteNames.Button);
+            i.color = color;
+        });
+        var labelObject = Ui.CreateElement("Label", obj.Transform);
+        labelObject.Rect().StretchToParent();
+        label = labelObject.AddComponent<TextLabel>(t =>
+        {
+            t.text = text;
+            t.fontSize = 64f;
+            t.bold = true;
+            t.color = ink;
+            t.alignment = Alignment.MiddleCenter;
+            t.raycastTarget = false;
+        });
+        return face;
     }
 }

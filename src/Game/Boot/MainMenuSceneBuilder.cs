@@ -214,11 +214,7 @@ internal static class MainMenuSceneBuilder
 
         var focus = Ui.CreateElement("Focus", tab.Transform);
         focus.Rect().StretchToParent();
-        var focusImage = focus.AddComponent<Image>(i =>
-        {
-            i.color = new Color(1f, 0.78f, 0.22f, 0.55f);
-            i.raycastTarget = false;
-        });
+        var focusImage = UiParts.Shade(focus, new Color(1f, 0.78f, 0.22f, 0.55f));
         focus.SetActive(false);
 
         var picture = Ui.CreateElement("Icon", tab.Transform);

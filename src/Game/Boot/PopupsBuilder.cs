@@ -70,18 +70,10 @@ internal static class PopupsBuilder
         var reroll = UiParts.FlatButton(root.Transform, "REROLL", new Vector2(0.5f, 0f), new Vector2(0f, 1420f), new Vector2(420f, 130f), Gold, Ink, UISoundType.SFX_Button);
         var box = Ui.CreateElement("TutorialBox", root.Transform);
         box.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 1440f), new Vector2(620f, 150f));
-        var boxImage = box.AddComponent<Image>(i =>
-        {
-            i.color = new Color(0f, 0f, 0f, 0f);
-            i.raycastTarget = false;
-        });
+        var boxImage = UiParts.Shade(box, new Color(0f, 0f, 0f, 0f));
         var bubble = Ui.CreateElement("TutorialText", box.Transform);
         bubble.Rect().StretchToParent();
-        var bubbleImage = bubble.AddComponent<Image>(i =>
-        {
-            i.color = new Color(1f, 1f, 1f, 0.95f);
-            i.raycastTarget = false;
-        });
+        var bubbleImage = UiParts.Shade(bubble, new Color(1f, 1f, 1f, 0.95f));
         UiParts.Text(bubble.Transform, "Hint", "Pick a card!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 140f), 64f, Ink);
         box.SetActive(false);
 
@@ -123,11 +115,7 @@ internal static class PopupsBuilder
 
         var statPanel = Ui.CreateElement("StatPanel", card.Transform);
         statPanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(95f, 320f), new Vector2(96f, 96f));
-        var statPanelImage = statPanel.AddComponent<Image>(i =>
-        {
-            i.color = new Color(0.16f, 0.16f, 0.22f, 0.9f);
-            i.raycastTarget = false;
-        });
+        var statPanelImage = UiParts.Shade(statPanel, new Color(0.16f, 0.16f, 0.22f, 0.9f));
         var statIcon = Ui.CreateElement("StatIcon", statPanel.Transform);
         statIcon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
         var statIconImage = statIcon.AddComponent<Image>(i =>

@@ -85,4 +85,12 @@ internal static class UiParts
         });
         return face;
     }
+
+    /// <summary>A plain coloured picture on <paramref name="obj"/> that lets pointer hits through.</summary>
+    public static Image Shade(SceneObject obj, Color color) =>
+        obj.AddComponent<Image>(i =>
+        {
+            i.color = color;
+            i.raycastTarget = false;
+        });
 }

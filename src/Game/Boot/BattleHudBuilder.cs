@@ -82,22 +82,14 @@ internal static class BattleHudBuilder
     {
         var strip = Ui.CreateElement(name, parent);
         strip.Rect().Place(edge, edge, Vector2.Zero, BossStripSize);
-        return strip.AddComponent<Image>(i =>
-        {
-            i.color = BossRed;
-            i.raycastTarget = false;
-        });
+        return UiParts.Shade(strip, BossRed);
     }
 
     private static void BuildCoinPanel(Transform parent)
     {
         var panel = Ui.CreateElement("PanelCoin", parent);
         panel.Rect().Place(Vector2.Zero, Vector2.Zero, new Vector2(Margin, Margin), new Vector2(300f, 96f));
-        panel.AddComponent<Image>(i =>
-        {
-            i.color = Plate;
-            i.raycastTarget = false;
-        });
+        UiParts.Shade(panel, Plate);
         var icon = Ui.CreateElement("Icon", panel.Transform);
         icon.Rect().Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(76f, 76f));
         icon.AddComponent<Image>(i =>
@@ -127,11 +119,7 @@ internal static class BattleHudBuilder
             float a = t * MathF.PI / 4f;
             var tooth = Ui.CreateElement("Tooth" + t, gear.Transform);
             tooth.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(MathF.Cos(a) * 33f, MathF.Sin(a) * 33f), new Vector2(22f, 22f));
-            tooth.AddComponent<Image>(i =>
-            {
-                i.color = metal;
-                i.raycastTarget = false;
-            });
+            UiParts.Shade(tooth, metal);
         }
 
         Disc(gear.Transform, "Wheel", 66f, metal);
@@ -157,29 +145,15 @@ internal static class BattleHudBuilder
 
     private static ExpBar_Img BuildExpBar(Transform parent)
     {
-        var bar = Ui.CreateElement("ExpBar", parent);
-        bar.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), ExpBarSize);
-        bar.AddComponent<Image>(i =>
-        {
-            i.color = Ink;
-            i.raycastTarget = false;
-        });
+        var bar = BarFrame(parent, "ExpBar", 150f, ExpBarSize);
         var track = Ui.CreateElement("Bg", bar.Transform);
         track.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, ExpBarSize - new Vector2(2f * Inset));
-        var bg = track.AddComponent<Image>(i =>
-        {
-            i.color = Track;
-            i.raycastTarget = false;
-        });
+        var bg = UiParts.Shade(track, Track);
 
         // Pivoted on its left edge, so a narrower fill shrinks towards the left.
         var fillObject = Ui.CreateElement("Fill", bar.Transform);
         fillObject.Rect().Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(Inset, 0f), ExpBarSize - new Vector2(2f * Inset));
-        var fill = fillObject.AddComponent<Image>(i =>
-        {
-            i.color = ExpBlue;
-            i.raycastTarget = false;
-        });
+        var fill = UiParts.Shade(fillObject, ExpBlue);
         var level = Label(bar.Transform, "TxtLevel", "Level 1", 34f, Color.White, Alignment.MiddleCenter);
         level.SceneObject.Rect().StretchToParent();
         return bar.AddComponent<ExpBar_Img>(b =>
@@ -190,15 +164,18 @@ internal static class BattleHudBuilder
         });
     }
 
+    // A dark bar frame on the bottom centre, its bottom edge y above the screen's.
+    private static SceneObject BarFrame(Transform parent, string name, float y, Vector2 size)
+    {
+        var bar = Ui.CreateElement(name, parent);
+        bar.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, y), size);
+        UiParts.Shade(bar, Ink);
+        return bar;
+    }
+
     private static void BuildWaveBar(Transform parent)
     {
-        var bar = Ui.CreateElement("WaveBar", parent);
-        bar.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 214f), WaveBarSize);
-        bar.AddComponent<Image>(i =>
-        {
-            i.color = Ink;
-            i.raycastTarget = false;
-        });
+        var bar = BarFrame(parent, "WaveBar", 214f, WaveBarSize);
         var fillObject = Ui.CreateElement("Fill", bar.Transform);
         fillObject.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, WaveBarSize - new Vector2(2f * Inset));
         var fill = fillObject.AddComponent<Image>(i =>

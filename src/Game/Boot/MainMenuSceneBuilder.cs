@@ -77,7 +77,7 @@ internal static class MainMenuSceneBuilder
         var page = Ui.CreateElement("PanelMap", parent);
         page.Rect().StretchToParent();
 
-        var caption = Text(page.Transform, "Chapter", string.Empty, new Vector2(0f, 500f), new Vector2(900f, 110f), 80f, Color.White);
+        var caption = UiParts.Text(page.Transform, "Chapter", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 500f), new Vector2(900f, 110f), 80f, Color.White);
 
         var list = Ui.CreateElement("ScrollSnap", page.Transform);
         list.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 900f), new Vector2(Canvas.ReferenceWidth, MapPanelTemplate.Size.Y + 40f));
@@ -214,11 +214,7 @@ internal static class MainMenuSceneBuilder
 
         var focus = Ui.CreateElement("Focus", tab.Transform);
         focus.Rect().StretchToParent();
-        var focusImage = focus.AddComponent<Image>(i =>
-        {
-            i.color = new Color(1f, 0.78f, 0.22f, 0.55f);
-            i.raycastTarget = false;
-        });
+        var focusImage = UiParts.Shade(focus, new Color(1f, 0.78f, 0.22f, 0.55f));
         focus.SetActive(false);
 
         var picture = Ui.CreateElement("Icon", tab.Transform);
@@ -251,53 +247,17 @@ internal static class MainMenuSceneBuilder
         });
     }
 
-    private static TextLabel Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var obj = Ui.CreateElement(name, parent);
-        obj.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), position, size);
-        return obj.AddComponent<TextLabel>(t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.bold = true;
-            t.color = color;
-            t.alignment = Alignment.MiddleCenter;
-            t.raycastTarget = false;
-        });
-    }
-
     private static OrvaneGameButton Button(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
-        var obj = Face(parent, name, text, anchor, position, size, color, out var face, out var txt);
+        var obj = Ui.CreateElement(name, parent);
+        obj.Rect().Place(anchor, new Vector2(0.5f, 0.5f), position, size);
+        var face = UiParts.ButtonFace(obj, text, color, Ink, out var txt);
         return obj.AddComponent<OrvaneGameButton>(b =>
         {
             b.targetGraphic = face;
             b._TxtLabel = txt;
             b._SoundIndex = UISoundType.SFX_Button;
         });
-    }
-
-    private static SceneObject Face(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color color, out Image face, out TextLabel txt)
-    {
-        var obj = Ui.CreateElement(name, parent);
-        obj.Rect().Place(anchor, new Vector2(0.5f, 0.5f), position, size);
-        face = obj.AddComponent<Image>(i =>
-        {
-            i.sprite = SpriteFactory.Get(SpriteNames.Button);
-            i.color = color;
-        });
-        var label = Ui.CreateElement("Label", obj.Transform);
-        label.Rect().StretchToParent();
-        txt = label.AddComponent<TextLabel>(t =>
-        {
-            t.text = text;
-            t.fontSize = 64f;
-            t.bold = true;
-            t.color = Ink;
-            t.alignment = Alignment.MiddleCenter;
-            t.raycastTarget = false;
-        });
-        return obj;
     }
 }
 

@@ -37,25 +37,10 @@ internal static class PopupsBuilder
         });
     }
 
-    private static SceneObject Root(string name, Transform parent)
-    {
-        var root = Ui.CreateElement(name, parent);
-        root.Rect().StretchToParent();
-        var backdrop = Ui.CreateElement("Backdrop", root.Transform);
-        backdrop.Rect().StretchToParent();
-        backdrop.AddComponent<Image>(i =>
-        {
-            i.color = new Color(0f, 0f, 0f, 0.6f);
-            i.raycastTarget = true;
-        });
-        root.SetActive(false);
-        return root;
-    }
-
     private static Popup_Card BuildCard(Transform parent)
     {
-        var root = Root("PopupCard", parent);
-        Text(root.Transform, "Title", "LEVEL UP!", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 100f), 72f, Gold);
+        var root = UiParts.DimmedRoot("PopupCard", parent);
+        UiParts.Text(root.Transform, "Title", "LEVEL UP!", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 100f), 72f, Gold);
 
         var heroes = new Image[HeroSlotColumns * HeroSlotRows];
         const float slot = 110f;
@@ -82,22 +67,14 @@ internal static class PopupsBuilder
             cards[i] = BuildCardItem(root.Transform, i, new Vector2(x, 1010f));
         }
 
-        var reroll = Button(root.Transform, "REROLL", new Vector2(0.5f, 0f), new Vector2(0f, 1420f), new Vector2(420f, 130f), UISoundType.SFX_Button);
+        var reroll = UiParts.FlatButton(root.Transform, "REROLL", new Vector2(0.5f, 0f), new Vector2(0f, 1420f), new Vector2(420f, 130f), Gold, Ink, UISoundType.SFX_Button);
         var box = Ui.CreateElement("TutorialBox", root.Transform);
         box.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 1440f), new Vector2(620f, 150f));
-        var boxImage = box.AddComponent<Image>(i =>
-        {
-            i.color = new Color(0f, 0f, 0f, 0f);
-            i.raycastTarget = false;
-        });
+        var boxImage = UiParts.Shade(box, new Color(0f, 0f, 0f, 0f));
         var bubble = Ui.CreateElement("TutorialText", box.Transform);
         bubble.Rect().StretchToParent();
-        var bubbleImage = bubble.AddComponent<Image>(i =>
-        {
-            i.color = new Color(1f, 1f, 1f, 0.95f);
-            i.raycastTarget = false;
-        });
-        Text(bubble.Transform, "Hint", "Pick a card!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 140f), 64f, Ink);
+        var bubbleImage = UiParts.Shade(bubble, new Color(1f, 1f, 1f, 0.95f));
+        UiParts.Text(bubble.Transform, "Hint", "Pick a card!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 140f), 64f, Ink);
         box.SetActive(false);
 
         return root.AddComponent<Popup_Card>(p =>
@@ -126,7 +103,7 @@ internal static class PopupsBuilder
         var namePanel = Ui.CreateElement("NamePanel", card.Transform);
         namePanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(300f, 90f));
         var namePanelImage = namePanel.AddComponent<Image>(i => i.raycastTarget = false);
-        var name = Text(namePanel.Transform, "Name", string.Empty, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 84f), 30f, Color.White);
+        var name = UiParts.Text(namePanel.Transform, "Name", string.Empty, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 84f), 30f, Color.White);
 
         var icon = Ui.CreateElement("Icon", card.Transform);
         icon.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, 235f), new Vector2(200f, 200f));
@@ -138,11 +115,7 @@ internal static class PopupsBuilder
 
         var statPanel = Ui.CreateElement("StatPanel", card.Transform);
         statPanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(95f, 320f), new Vector2(96f, 96f));
-        var statPanelImage = statPanel.AddComponent<Image>(i =>
-        {
-            i.color = new Color(0.16f, 0.16f, 0.22f, 0.9f);
-            i.raycastTarget = false;
-        });
+        var statPanelImage = UiParts.Shade(statPanel, new Color(0.16f, 0.16f, 0.22f, 0.9f));
         var statIcon = Ui.CreateElement("StatIcon", statPanel.Transform);
         statIcon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
         var statIconImage = statIcon.AddComponent<Image>(i =>
@@ -151,7 +124,7 @@ internal static class PopupsBuilder
             i.raycastTarget = false;
         });
 
-        var description = Text(card.Transform, "Description", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(260f, 190f), 28f, Ink);
+        var description = UiParts.Text(card.Transform, "Description", string.Empty, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(260f, 190f), 28f, Ink);
         description.wordWrap = true;
 
         card.SetActive(false);
@@ -166,34 +139,5 @@ internal static class PopupsBuilder
             c._imgIconStat = statIconImage;
             c._imgPanelIconStat = statPanelImage;
         });
-    }
-
-    private static TextLabel Text(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var obj = Ui.CreateElement(name, parent);
-        obj.Rect().Place(anchor, new Vector2(0.5f, 0.5f), position, size);
-        return obj.AddComponent<TextLabel>(t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.bold = true;
-            t.color = color;
-            t.alignment = Alignment.MiddleCenter;
-            t.raycastTarget = false;
-        });
-    }
-
-    private static BtnCustom Button(Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, UISoundType sfx)
-    {
-        var obj = Ui.CreateElement("Btn" + text, parent);
-        obj.Rect().Place(anchor, new Vector2(0.5f, 0.5f), position, size);
-        var face = obj.AddComponent<Image>(i => i.color = Gold);
-        var button = obj.AddComponent<BtnCustom>(b =>
-        {
-            b.targetGraphic = face;
-            b._btnSfx = sfx;
-        });
-        Text(obj.Transform, "Label", text, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 56f, Ink);
-        return button;
     }
 }

@@ -29,17 +29,17 @@ internal static class ResultSettingsPopups
 
     public static PopupSettings BuildSettings(Transform parent)
     {
-        var root = Root("PopupSettings", parent);
+        var root = UiParts.DimmedRoot("PopupSettings", parent);
         Panel(root.Transform, new Vector2(820f, 980f));
-        Text(root.Transform, "Title", "SETTINGS", new Vector2(0f, -380f), new Vector2(700f, 120f), 72f, Ink);
+        UiParts.Text(root.Transform, "Title", "SETTINGS", new Vector2(0.5f, 0.5f), new Vector2(0f, -380f), new Vector2(700f, 120f), 72f, Ink);
 
         var music = Switch(root.Transform, "Music", -210f, SpriteNames.MusicOn, SpriteNames.MusicOff);
         var sound = Switch(root.Transform, "Sound", -50f, SpriteNames.SoundOn, SpriteNames.SoundOff);
         var vibrate = Switch(root.Transform, "Vibration", 110f, SpriteNames.VibrationOn, SpriteNames.VibrationOff);
 
-        var resume = Button(root.Transform, "RESUME", new Vector2(-190f, 330f), new Vector2(340f, 140f), UISoundType.SFX_ClosePopup);
-        var quit = Button(root.Transform, "QUIT", new Vector2(190f, 330f), new Vector2(340f, 140f), UISoundType.SFX_Button);
-        var close = Button(root.Transform, "CLOSE", new Vector2(0f, 330f), new Vector2(480f, 140f), UISoundType.SFX_ClosePopup);
+        var resume = UiParts.FlatButton(root.Transform, "RESUME", new Vector2(0.5f, 0.5f), new Vector2(-190f, 330f), new Vector2(340f, 140f), Gold, Ink, UISoundType.SFX_ClosePopup);
+        var quit = UiParts.FlatButton(root.Transform, "QUIT", new Vector2(0.5f, 0.5f), new Vector2(190f, 330f), new Vector2(340f, 140f), Gold, Ink, UISoundType.SFX_Button);
+        var close = UiParts.FlatButton(root.Transform, "CLOSE", new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(480f, 140f), Gold, Ink, UISoundType.SFX_ClosePopup);
         return root.AddComponent<PopupSettings>(p =>
         {
             p.animationType = AnimationType.Fade;
@@ -63,9 +63,9 @@ internal static class ResultSettingsPopups
     {
         var winArt = WinArt();
         var loseArt = LoseArt();
-        var root = Root("PopupResult", parent);
+        var root = UiParts.DimmedRoot("PopupResult", parent);
         Panel(root.Transform, new Vector2(860f, 1160f));
-        var title = Text(root.Transform, "Outcome", string.Empty, new Vector2(0f, -470f), new Vector2(820f, 150f), 96f, Ink);
+        var title = UiParts.Text(root.Transform, "Outcome", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, -470f), new Vector2(820f, 150f), 96f, Ink);
 
         var art = Ui.CreateElement("Art", root.Transform);
         art.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(600f, 400f));
@@ -85,15 +85,15 @@ internal static class ResultSettingsPopups
             i.preserveAspect = true;
             i.raycastTarget = false;
         });
-        var coinText = Text(coins.Transform, "Amount", "0", new Vector2(60f, 0f), new Vector2(300f, 110f), 80f, Ink);
+        var coinText = UiParts.Text(coins.Transform, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(300f, 110f), 80f, Ink);
         var follower = coins.AddComponent<BoneAnchor>(a =>
         {
             a.Target = skeleton;
             a.BoneName = CoinsBone;
         });
 
-        var claim = Button(root.Transform, "CLAIM", new Vector2(0f, 250f), new Vector2(440f, 140f), UISoundType.SFX_Button);
-        var claimX2 = Button(root.Transform, "CLAIM x2", new Vector2(0f, 410f), new Vector2(440f, 140f), UISoundType.SFX_Button);
+        var claim = UiParts.FlatButton(root.Transform, "CLAIM", new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(440f, 140f), Gold, Ink, UISoundType.SFX_Button);
+        var claimX2 = UiParts.FlatButton(root.Transform, "CLAIM x2", new Vector2(0.5f, 0.5f), new Vector2(0f, 410f), new Vector2(440f, 140f), Gold, Ink, UISoundType.SFX_Button);
         var ad = Ui.CreateElement("AdIcon", claimX2.Transform);
         ad.Rect().Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(56f, 0f), new Vector2(84f, 84f));
         ad.AddComponent<Image>(i =>
@@ -174,21 +174,6 @@ internal static class ResultSettingsPopups
             .AddBoneKey(bone, start + 0.4f, x, y - 20f)
             .AddBoneKey(bone, start + 0.55f, x, y);
 
-    private static SceneObject Root(string name, Transform parent)
-    {
-        var root = Ui.CreateElement(name, parent);
-        root.Rect().StretchToParent();
-        var backdrop = Ui.CreateElement("Backdrop", root.Transform);
-        backdrop.Rect().StretchToParent();
-        backdrop.AddComponent<Image>(i =>
-        {
-            i.color = new Color(0f, 0f, 0f, 0.6f);
-            i.raycastTarget = true;
-        });
-        root.SetActive(false);
-        return root;
-    }
-
     private static (Toggle Toggle, Image On, Image Off) Switch(Transform parent, string label, float y, string onSprite, string offSprite)
     {
         var row = Ui.CreateElement("Tg" + label, parent);
@@ -203,7 +188,7 @@ internal static class ResultSettingsPopups
             t.targetGraphic = face;
             t.SetIsOnWithoutNotify(true);
         });
-        Text(row.Transform, "Label", label, new Vector2(-90f, 0f), new Vector2(420f, 120f), 56f, Ink).alignment = Alignment.MiddleLeft;
+        UiParts.Text(row.Transform, "Label", label, new Vector2(0.5f, 0.5f), new Vector2(-90f, 0f), new Vector2(420f, 120f), 56f, Ink).alignment = Alignment.MiddleLeft;
         var on = Icon(row.Transform, "On", onSprite);
         var off = Icon(row.Transform, "Off", offSprite);
         off.SceneObject.SetActive(false);
@@ -227,34 +212,5 @@ internal static class ResultSettingsPopups
         var panel = Ui.CreateElement("Panel", parent);
         panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         panel.AddComponent<Image>(i => i.color = Paper);
-    }
-
-    private static TextLabel Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var obj = Ui.CreateElement(name, parent);
-        obj.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-        return obj.AddComponent<TextLabel>(t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.bold = true;
-            t.color = color;
-            t.alignment = Alignment.MiddleCenter;
-            t.raycastTarget = false;
-        });
-    }
-
-    private static BtnCustom Button(Transform parent, string text, Vector2 position, Vector2 size, UISoundType sfx)
-    {
-        var obj = Ui.CreateElement("Btn" + text.Replace(' ', '_'), parent);
-        obj.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-        var face = obj.AddComponent<Image>(i => i.color = Gold);
-        var button = obj.AddComponent<BtnCustom>(b =>
-        {
-            b.targetGraphic = face;
-            b._btnSfx = sfx;
-        });
-        Text(obj.Transform, "Label", text, Vector2.Zero, size, 56f, Ink);
-        return button;
     }
 }

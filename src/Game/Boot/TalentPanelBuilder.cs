@@ -46,7 +46,7 @@ internal static class TalentPanelBuilder
             i.preserveAspect = true;
             i.raycastTarget = false;
         });
-        var costText = Text(cost.Transform, "Amount", "250", new Vector2(45f, 0f), new Vector2(200f, 100f), 72f, Color.White);
+        var costText = UiParts.Text(cost.Transform, "Amount", "250", new Vector2(0.5f, 0.5f), new Vector2(45f, 0f), new Vector2(200f, 100f), 72f, Color.White);
 
         var cards = Ui.CreateElement("Cards", grid.Transform);
         var block = new Vector2((Columns * CardSize.X) + ((Columns - 1) * 24f), (Rows * CardSize.Y) + ((Rows - 1) * 24f));
@@ -96,20 +96,12 @@ internal static class TalentPanelBuilder
 
     public static PopupCardInfo BuildCardInfo(Transform parent)
     {
-        var root = Ui.CreateElement("PopupCardInfo", parent);
-        root.Rect().StretchToParent();
-        var backdrop = Ui.CreateElement("Backdrop", root.Transform);
-        backdrop.Rect().StretchToParent();
-        backdrop.AddComponent<Image>(i =>
-        {
-            i.color = new Color(0f, 0f, 0f, 0.6f);
-            i.raycastTarget = true;
-        });
+        var root = UiParts.DimmedRoot("PopupCardInfo", parent, hide: false);
         var panel = Ui.CreateElement("Panel", root.Transform);
         panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 1000f));
         panel.AddComponent<Image>(i => i.color = Paper);
 
-        var name = Text(root.Transform, "Name", string.Empty, new Vector2(0f, -400f), new Vector2(760f, 110f), 68f, Ink);
+        var name = UiParts.Text(root.Transform, "Name", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, -400f), new Vector2(760f, 110f), 68f, Ink);
         var icon = Ui.CreateElement("Icon", root.Transform);
         icon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(280f, 280f));
         var iconImage = icon.AddComponent<Image>(i =>
@@ -118,7 +110,7 @@ internal static class TalentPanelBuilder
             i.raycastTarget = false;
         });
         var level = Badge(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(170f, -300f), 130f, out _);
-        var description = Text(root.Transform, "Description", string.Empty, new Vector2(0f, 20f), new Vector2(740f, 130f), 48f, Ink);
+        var description = UiParts.Text(root.Transform, "Description", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(740f, 130f), 48f, Ink);
         var slider = Bar(root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(600f, 70f), out var fragments);
         var closeObject = Ui.CreateElement("BtnClose", root.Transform);
         closeObject.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 330f), new Vector2(440f, 140f));
@@ -188,7 +180,7 @@ internal static class TalentPanelBuilder
 
         float w = size.X, h = size.Y;
         // The known back is light: the name is printed dark, under the picture and clear of the level badge.
-        var nameText = Text(card.Transform, "Name", string.Empty, new Vector2(0f, h * 0.2f), new Vector2(w * 0.92f, h * 0.14f), h * 0.075f, Ink);
+        var nameText = UiParts.Text(card.Transform, "Name", string.Empty, new Vector2(0.5f, 0.5f), new Vector2(0f, h * 0.2f), new Vector2(w * 0.92f, h * 0.14f), h * 0.075f, Ink);
         var icon = Ui.CreateElement("Icon", card.Transform);
         icon.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -h * 0.1f), new Vector2(w * 0.5f, w * 0.5f));
         var iconImage = icon.AddComponent<Image>(i =>
@@ -278,21 +270,6 @@ internal static class TalentPanelBuilder
         });
     }
 
-    private static TextLabel Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var obj = Ui.CreateElement(name, parent);
-        obj.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-        return obj.AddComponent<TextLabel>(t =>
-        {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.bold = true;
-            t.color = color;
-            t.alignment = Alignment.MiddleCenter;
-            t.raycastTarget = false;
-        });
-    }
-
     private static BtnCustom Button(Transform parent, string name, string text, Vector2 centre, Vector2 size, UISoundType sfx)
     {
         var obj = Ui.CreateElement(name, parent);
@@ -302,22 +279,7 @@ internal static class TalentPanelBuilder
 
     private static BtnCustom Face(SceneObject obj, string text, UISoundType sfx)
     {
-        var face = obj.AddComponent<Image>(i =>
-        {
-            i.sprite = SpriteFactory.Get(SpriteNames.Button);
-            i.color = Gold;
-        });
-        var label = Ui.CreateElement("Label", obj.Transform);
-        label.Rect().StretchToParent();
-        label.AddComponent<TextLabel>(t =>
-        {
-            t.text = text;
-            t.fontSize = 64f;
-            t.bold = true;
-            t.color = Ink;
-            t.alignment = Alignment.MiddleCenter;
-            t.raycastTarget = false;
-        });
+        var face = UiParts.ButtonFace(obj, text, Gold, Ink, out _);
         return obj.AddComponent<BtnCustom>(b =>
         {
             b.targetGraphic = face;

@@ -87,8 +87,15 @@ public sealed class LocalAnalytics : IFrameSystem
         DependencyChecks++;
         var status = _scriptedStatus;
         var fault = _scriptedFault;
-        return Task.Run(() => fault != null ? throw fault : status);
+        return Task.Run(() =>
+        {
+            LastCheckThreadId = Environment.CurrentManagedThreadId;
+            return fault != null ? throw fault : status;
+        });
     }
+
+    /// <summary>The managed thread that ran the latest dependency check (0 before any).</summary>
+    public int LastCheckThreadId { get; private set; }
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => IsCollectionEnabled = enabled;
 

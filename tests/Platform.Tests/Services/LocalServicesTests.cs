@@ -40,14 +40,10 @@ public class LocalServicesTests
         using var host = new HeadlessHost();
         var analytics = LocalAnalytics.For(host.World);
         int main = Environment.CurrentManagedThreadId;
-        int? worker = null;
-        var check = analytics.CheckAndFixDependenciesAsync().ContinueWith(t =>
-        {
-            worker = Environment.CurrentManagedThreadId;
-            return t.Result;
-        }, TaskContinuationOptions.ExecuteSynchronously);
 
-        Assert.Equal(DependencyStatus.Available, await check.WaitAsync(TimeSpan.FromSeconds(10)));
-        Assert.NotEqual(main, worker);
+        // The check may finish before a continuation could be attached, so the thread is read from the service itself.
+        Assert.Equal(DependencyStatus.Available, await analytics.CheckAndFixDependenciesAsync().WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.NotEqual(0, analytics.LastCheckThreadId);
+        Assert.NotEqual(main, analytics.LastCheckThreadId);
     }
 }

@@ -23,6 +23,7 @@ public sealed class Physics3DWorld : IFrameSystem
     private float[] _radii = new float[64];
     private int[] _layers = new int[64];
     private ulong[] _hits = new ulong[1];
+    private readonly List<Camera3D> _cameras = new();
 
     public Physics3DWorld(float cellSize = 2f)
     {
@@ -39,6 +40,9 @@ public sealed class Physics3DWorld : IFrameSystem
     public GroundPlane3D? GroundPlane { get; set; }
 
     public int ColliderCount => _slots.LiveCount;
+
+    /// <summary>The first 3D camera that became live and still is; null when there is none.</summary>
+    public Camera3D? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
 
     /// <summary>The world's 3D physics, made and added as a Fixed-phase system on first use.</summary>
     public static Physics3DWorld Of(World world) =>
@@ -147,6 +151,16 @@ public sealed class Physics3DWorld : IFrameSystem
     }
 
     public void Step(World world) => RefreshFromTransforms();
+
+    internal void AddCamera(Camera3D camera)
+    {
+        if (!_cameras.Contains(camera))
+        {
+            _cameras.Add(camera);
+        }
+    }
+
+    internal void RemoveCamera(Camera3D camera) => _cameras.Remove(camera);
 
     internal void Register(Collider3D collider)
     {

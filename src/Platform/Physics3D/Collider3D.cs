@@ -23,6 +23,21 @@ public abstract class Collider3D : Component
 
     internal int Slot { get; set; } = -1;
 
+    private bool _isTrigger;
+
+    /// <summary>A trigger reports the spheres it starts to overlap (<see cref="ITriggerEnter3D"/>).</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    internal TriggerReceivers3D Receivers { get; } = new();
+
     protected sealed override void OnEnabled() => Physics3DWorld.Of(SceneObject.World).Register(this);
 
     protected sealed override void OnDisabled() => Physics?.Unregister(this);

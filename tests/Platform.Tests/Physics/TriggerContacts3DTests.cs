@@ -158,6 +158,20 @@ public sealed class TriggerContacts3DTests : IDisposable
     }
 
     [Fact]
+    public void ACopyOfATemplateKeepsItsSphereAndTriggerFlag()
+    {
+        var template = SceneObject.CreateTemplate("shot");
+        template.AddComponent<SphereCollider3D>(c =>
+        {
+            c.Radius = 2f;
+            c.Center = new Vector3(0f, 1f, 0f);
+            c.IsTrigger = true;
+        });
+        var copy = SceneObject.Copy(template, Vector3.Zero, Quaternion.Identity).GetComponent<SphereCollider3D>()!;
+        Assert.Equal((2f, new Vector3(0f, 1f, 0f), true), (copy.Radius, copy.Center, copy.IsTrigger));
+    }
+
+    [Fact]
     public void ATriggerTurnedOffReportsNothingMore()
     {
         var a = Sphere("a", 5f, trigger: true);

@@ -24,6 +24,7 @@ public sealed class Physics3DWorld : IFrameSystem
     private float[] _radii = new float[64];
     private int[] _layers = new int[64];
     private ulong[] _hits = new ulong[1];
+    private readonly List<Camera3D> _cameras = new();
 
     // Trigger contacts. A contact is keyed by the registration serials of its two colliders (older first), so a
     // collider that leaves and comes back (a pooled object) starts fresh contacts.
@@ -55,6 +56,9 @@ public sealed class Physics3DWorld : IFrameSystem
 
     /// <summary>Overlapping pairs with a trigger found by the last fixed step.</summary>
     public int TriggerContactCount => _contacts.Count;
+
+    /// <summary>The first 3D camera that became live and still is; null when there is none.</summary>
+    public Camera3D? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
 
     /// <summary>The world's 3D physics, made and added as a Fixed-phase system on first use.</summary>
     public static Physics3DWorld Of(World world) =>
@@ -178,6 +182,16 @@ public sealed class Physics3DWorld : IFrameSystem
         FindTriggerContacts();
         DispatchTriggerEnters();
     }
+
+    internal void AddCamera(Camera3D camera)
+    {
+        if (!_cameras.Contains(camera))
+        {
+            _cameras.Add(camera);
+        }
+    }
+
+    internal void RemoveCamera(Camera3D camera) => _cameras.Remove(camera);
 
     internal void Register(Collider3D collider)
     {

@@ -21,7 +21,7 @@ public static class GameEntry
         var autoPlay = options.Battle is int level ? new AutoPlay(level) : null;
         world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(content.Shell, options.Debug) { Catalogue = content.Catalogue, Battle = content.Battle, Perks = content.Perks, PlayerLevel = content.PlayerLevel, Talents = content.Talents, Services = content.Services }.Build(scene));
         world.Scenes.Register(GM.SceneMainMenu, scene => MainMenuSceneBuilder.Build(scene, autoPlay));
-        world.Scenes.Register(GM.SceneGameplay, new GameplaySceneBuilder(content.PathData) { AutoPick = options.AutoPick }.Build);
+        world.Scenes.Register(GM.SceneGameplay, new GameplaySceneBuilder(content.PathData) { AutoPick = options.AutoPick, CardChoice = options.CardChoice }.Build);
         world.Scenes.LoadSceneNow(FirstScene);
     }
 

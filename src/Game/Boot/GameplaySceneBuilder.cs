@@ -26,6 +26,9 @@ internal sealed class GameplaySceneBuilder
     /// <summary>Adds the developer's card picker to the HUD.</summary>
     public bool AutoPick { get; init; }
 
+    /// <summary>How the card picker chooses; the first card when null.</summary>
+    public Func<Popup_Card, int>? CardChoice { get; init; }
+
     public void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera2D>(c =>
@@ -41,7 +44,7 @@ internal sealed class GameplaySceneBuilder
             r.targetResolution = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
             r.targetPPU = 100f;
         });
-        BattleHudBuilder.Build(AutoPick);
+        BattleHudBuilder.Build(AutoPick, CardChoice);
         BuildMap(_pathData);
     }
 

@@ -81,11 +81,11 @@ public sealed class ContentCheckTests : IDisposable
 
         // Pictures: a name the atlas lacks, and the sprite catalogue's entries that levels and cards ask for.
         {
-            new Edit("config/SpriteConfigSO.json", "\"tile-sand\"", "tile-sand", "tile-dune"),
-            "{config}/SpriteConfigSO.json:4:18: _lstBgLevel[1].Sprite: \"tile-dune\" names no Sprite"
+            new Edit("config/SpriteConfigSO.json", "\"_lstBgLevel\"", "\"Sprite\": \"[^\"]+\"", "\"Sprite\": \"no-such-picture\""),
+            "{config}/SpriteConfigSO.json:3:18: _lstBgLevel[0].Sprite: \"no-such-picture\" names no Sprite"
         },
         {
-            new Edit("config/SpriteConfigSO.json", "{\"Level\": 3, \"Sprite\": \"rail-sleeper\"}", "3", "7"),
+            new Edit("config/SpriteConfigSO.json", "\"_lstConveyorLevel\"", "\"Level\": 3", "\"Level\": 7"),
             "{levels}/level-03.json: _levelNumber: 3: uses level set 3, which has no rail sprite in SpriteConfigSO.json _lstConveyorLevel"
         },
         {

@@ -1,4 +1,5 @@
 using Railguard.Game.Boot;
+using Railguard.Game.Boot.Samples;
 using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Rendering;
@@ -7,7 +8,7 @@ using Railguard.Scenes;
 
 namespace Railguard;
 
-/// <summary>Picks what runs first: the demo or the bench scene when asked, otherwise the game itself.</summary>
+/// <summary>Picks what runs first: the demo, the bench scene or a sample when asked, otherwise the game itself.</summary>
 internal static class Boot
 {
     /// <summary>Registers and loads the first scene; false when the game cannot start (its configuration is broken).</summary>
@@ -25,6 +26,12 @@ internal static class Boot
         {
             scenes.Register(BenchScene.Name, s => BenchScene.Build(atlas));
             scenes.LoadSceneNow(BenchScene.Name);
+            return true;
+        }
+
+        if (options.Sample != null)
+        {
+            SampleScenes.Start(world, options.Sample);
             return true;
         }
 

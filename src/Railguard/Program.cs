@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
+using Railguard.Game.Boot.Samples;
 using Railguard.Platform.Audio;
 using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
@@ -18,7 +19,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (!CommandLine.TryParse(args, out var options, out var error))
+        if (!CommandLine.TryParse(args, out var options, out var error, SampleScenes.Names))
         {
             return Usage(error);
         }
@@ -81,7 +82,7 @@ public static class Program
     private static int RunWindow(LaunchOptions options, StopSignal stop)
     {
         var atlas = SpriteFactory.Shared;
-        bool isShow = options.Demo || options.BenchScene;
+        bool isShow = options.Demo || options.BenchScene || options.Sample != null;
         DataFolderLock? claim = null;
         FileLogSink? logFile = null;
         SettingsStore? settings = SettingsStore.InMemory();

@@ -41,16 +41,22 @@ public sealed record LaunchOptions
     public bool AutoPick { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Open this sample scene instead of the game (no hub, no player records).</summary>
+    public string? Sample { get; init; }
 }
 
 /// <summary>Reads the executable's command line into <see cref="LaunchOptions"/>.</summary>
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Railguard [--headless] [--frames N] [--fast-forward N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--autopick] [--demo] [--bench-scene] [--debug] [--help]";
+        "usage: Railguard [--headless] [--frames N] [--fast-forward N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--autopick] [--sample NAME] [--demo] [--bench-scene] [--debug] [--help]";
 
-    /// <summary>False with a one-line reason for an unknown option, a missing value or a bad number.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    /// <summary>
+    /// False with a one-line reason for an unknown option, a missing value or a bad number. A sample name is checked
+    /// against <paramref name="sampleNames"/> when they are given (the engine does not know the game's samples).
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error, IReadOnlyCollection<string>? sampleNames = null)
     {
         var o = new LaunchOptions();
         options = o;
@@ -117,6 +123,20 @@ public static class CommandLine
                     }
 
                     o = o with { ScreenshotPath = file };
+                    break;
+                case "--sample":
+                    if (!TryValue(args, ref i, a, out var sample, out error))
+                    {
+                        return false;
+                    }
+
+                    if (sampleNames != null && !sampleNames.Contains(sample))
+                    {
+                        error = $"--sample: no sample is named '{sample}'; the samples are {string.Join(", ", sampleNames)}";
+                        return false;
+                    }
+
+                    o = o with { Sample = sample };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, a, out var dir, out error))

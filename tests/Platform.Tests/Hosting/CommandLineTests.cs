@@ -96,8 +96,30 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.TryCheckPaths(new LaunchOptions(), out _));
     }
 
+    [Theory]
+    [InlineData("--headless --sample units", "units")]
+    [InlineData("--sample attack-3d --frames 120", "attack-3d")]
+    [InlineData("--headless", null)]
+    public void ReadsAKnownSample(string line, string? sample)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error, Samples), error);
+        Assert.Equal(sample, o.Sample);
+    }
+
+    [Theory]
+    [InlineData("--sample Units", "--sample: no sample is named 'Units'; the samples are patterns, units, attack-3d")]
+    [InlineData("--sample", "--sample needs a value")]
+    [InlineData("--sample --headless", "--sample needs a value")]
+    public void RejectsAnUnknownOrMissingSampleNamingTheSamples(string line, string reason)
+    {
+        Assert.False(CommandLine.TryParse(Split(line), out _, out var error, Samples));
+        Assert.Equal(reason, error);
+    }
+
     [Fact]
     public void UsageIsOneLine() => Assert.DoesNotContain('\n', CommandLine.Usage);
+
+    private static readonly string[] Samples = ["patterns", "units", "attack-3d"];
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -26,6 +26,9 @@ internal sealed class GameplaySceneBuilder
     /// <summary>Adds the developer's card picker to the HUD.</summary>
     public bool AutoPick { get; init; }
 
+    /// <summary>How the card picker chooses; the first card when null.</summary>
+    public Func<Popup_Card, int>? CardChoice { get; init; }
+
     public void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera2D>(c =>
@@ -34,7 +37,7 @@ internal sealed class GameplaySceneBuilder
             c.BackgroundColor = new Color(0.2f, 0.3f, 0.18f, 1f);
         });
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        BattleHudBuilder.Build(AutoPick);
+        BattleHudBuilder.Build(AutoPick, CardChoice);
         BuildMap(_pathData);
     }
 

@@ -14,7 +14,7 @@ public static class SampleScenes
     /// <summary>The builder of the sample <paramref name="name"/>; null when there is none.</summary>
     public static Action<Scene>? Builder(string name) => name switch
     {
-        "patterns" => scene => PlaceholderSample.Build(scene, "patterns"),
+        "patterns" => PatternsSample.Build,
         "units" => scene => PlaceholderSample.Build(scene, "units"),
         "attack-3d" => scene => PlaceholderSample.Build(scene, "attack-3d"),
         _ => null,

@@ -6,16 +6,22 @@ using Tavix.Utilities.GamePlaySystem;
 namespace Railguard.Game.Boot;
 
 /// <summary>
-/// Developer option: plays the perk cards for the player. Half a second of real time after the card popup shows a
-/// set it clicks the first card; a second of game time after the bar fills it takes the level and opens the popup,
-/// as the HUD's level-up button does. It never rerolls.
+/// Plays the perk cards for the player. Half a second of real time after the card popup shows a set it clicks the
+/// card <see cref="Choice"/> names (the first card without one), or presses the reroll button; a second of game time
+/// after the bar fills it presses the HUD's level-up button.
 /// </summary>
 internal sealed class AutoPick : Component
 {
     public const float PickDelay = 0.5f;
     public const float LevelUpDelay = 1f;
 
+    /// <summary>What <see cref="Choice"/> returns to press the reroll button instead of a card.</summary>
+    public const int Reroll = -1;
+
     public Popup_Card? Popup;
+
+    /// <summary>The slot to click in the set the popup shows, or <see cref="Reroll"/>; the first slot when null.</summary>
+    public Func<Popup_Card, int>? Choice;
 
     private int _seenRoll;
     private float _pickAt = -1f;
@@ -60,20 +66,39 @@ internal sealed class AutoPick : Component
         }
     }
 
-    private static void Pick(Popup_Card popup)
+    private void Pick(Popup_Card popup)
     {
+        int slot = Choice?.Invoke(popup) ?? 0;
+        int level = GM._Ins?._playerLevelManager?.CurrentLevel ?? 0;
+        if (slot == Reroll)
+        {
+            var reroll = popup.BtnReroll;
+            if (reroll != null && reroll.IsLive)
+            {
+                Log.Info($"[AutoPick] level {level}: rerolled ({popup.OfferedCount} offered)");
+                reroll.OnPointerClick(new PointerEvent());
+                return;
+            }
+
+            slot = 0;
+        }
+
+        if (slot < 0 || slot >= popup.CardItems.Count)
+        {
+            slot = 0;
+        }
+
         if (popup.CardItems.Count == 0)
         {
             return;
         }
 
-        var card = popup.CardItems[0];
+        var card = popup.CardItems[slot];
         if (!card.IsLive || card.Perk == null || card.BtnSelect == null)
         {
             return;
         }
 
-        int level = GM._Ins?._playerLevelManager?.CurrentLevel ?? 0;
         Log.Info($"[AutoPick] level {level}: picked \"{card.Perk.PerkName}\" ({popup.OfferedCount} offered)");
         card.BtnSelect.OnPointerClick(new PointerEvent());
     }

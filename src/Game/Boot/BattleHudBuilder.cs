@@ -36,7 +36,7 @@ internal static class BattleHudBuilder
     private static readonly Color WaveOrange = new(0.85f, 0.4f, 0.08f, 1f);
     private static readonly Color BossRed = new(0.86f, 0.08f, 0.08f, 0f);
 
-    public static UIGamePlayManager Build(bool autoPick = false)
+    public static UIGamePlayManager Build(bool autoPick = false, Func<Popup_Card, int>? cardChoice = null)
     {
         var canvas = Ui.CreateCanvas("HUD", CanvasLayer.Hud);
         var root = canvas.SceneObject;
@@ -59,7 +59,11 @@ internal static class BattleHudBuilder
         });
         if (autoPick)
         {
-            root.AddComponent<AutoPick>(a => a.Popup = popups._popupCard);
+            root.AddComponent<AutoPick>(a =>
+            {
+                a.Popup = popups._popupCard;
+                a.Choice = cardChoice;
+            });
         }
 
         return hud;

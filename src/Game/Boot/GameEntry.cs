@@ -22,7 +22,7 @@ public static class GameEntry
         // Weapons and projectiles first: unit templates carry the weapons, and the catalogue names every template.
         var combat = CombatContent.Load(options.ConfigFolder, unitStats);
         var unitStates = UnitStateSettings.Load(options.ConfigFolder, combat.Templates);
-        var templates = new UnitTemplates(unitStats, new UnitAnimationAssets(), combat.Weapons, unitStates);
+        var templates = new UnitTemplates(unitStats, new UnitAnimationAssets(), combat.Weapons, unitStates, combat.Effects.UnitEffects);
         combat.AddUnitTemplates(templates);
         var buffItems = BuffItemContent.Load(options.ConfigFolder);
         buffItems.AddTemplates(combat.Templates);
@@ -40,7 +40,7 @@ public static class GameEntry
         var autoPlay = options.Battle is int level ? new AutoPlay(level) : null;
         world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug) { Catalogue = catalogue, Battle = battle, Perks = perks, PlayerLevel = playerLevel, Talents = talents, Services = services }.Build(scene));
         world.Scenes.Register(GM.SceneMainMenu, scene => MainMenuSceneBuilder.Build(scene, autoPlay));
-        world.Scenes.Register(GM.SceneGameplay, new GameplaySceneBuilder(pathData) { AutoPick = options.AutoPick }.Build);
+        world.Scenes.Register(GM.SceneGameplay, new GameplaySceneBuilder(pathData) { AutoPick = options.AutoPick, CardChoice = options.CardChoice }.Build);
         world.Scenes.LoadSceneNow(FirstScene);
     }
 }

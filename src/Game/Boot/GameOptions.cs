@@ -12,6 +12,12 @@ public sealed record GameOptions
     /// <summary>Picks the first perk card and presses level-up for the player (headless runs and checks).</summary>
     public bool AutoPick { get; init; }
 
+    /// <summary>
+    /// With <see cref="AutoPick"/>: which slot of a shown card set to click, or <see cref="Boot.AutoPick.Reroll"/> to
+    /// press the reroll button; the first card when not given.
+    /// </summary>
+    public Func<Popup_Card, int>? CardChoice { get; init; }
+
     /// <summary>Folder of the configuration files; the one shipped beside the executable by default.</summary>
     public string ConfigFolder { get; init; } = ConfigAssets.DefaultFolder;
 

@@ -13,7 +13,7 @@ namespace Railguard.Game.Boot;
 /// </summary>
 internal sealed class GameplaySceneBuilder
 {
-    /// <summary>Half the view's height in world units: the 1080 x 1920 design at 100 pixels a unit.</summary>
+    /// <summary>Half the view's height in world units: the 1080 x 1920 design at 100 pixels a unit (taller screens see more).</summary>
     public const float ViewHalfHeight = 9.6f;
 
     private readonly RailPathDataSO? _pathData;
@@ -26,6 +26,9 @@ internal sealed class GameplaySceneBuilder
     /// <summary>Adds the developer's card picker to the HUD.</summary>
     public bool AutoPick { get; init; }
 
+    /// <summary>How the card picker chooses; the first card when null.</summary>
+    public Func<Popup_Card, int>? CardChoice { get; init; }
+
     public void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera2D>(c =>
@@ -34,7 +37,14 @@ internal sealed class GameplaySceneBuilder
             c.BackgroundColor = new Color(0.2f, 0.3f, 0.18f, 1f);
         });
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        BattleHudBuilder.Build(AutoPick);
+
+        // Keeps the design's full width in view on screens narrower than 1080 x 1920.
+        camera.SceneObject.AddComponent<CameraAspectResizer>(r =>
+        {
+            r.targetResolution = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+            r.targetPPU = 100f;
+        });
+        BattleHudBuilder.Build(AutoPick, CardChoice);
         BuildMap(_pathData);
     }
 

@@ -93,4 +93,45 @@ public readonly struct CameraView
         Vector3 direction = Forward + Right * (nx * halfHeight * aspect) + Up * (ny * halfHeight);
         return new Ray(Position, direction);
     }
+
+    /// <summary>
+    /// The screen point a world point is seen at: the inverse of <see cref="RayThrough"/>, so the ray through the
+    /// result passes through <paramref name="world"/>. Points outside the view give points off the screen. False
+    /// (and the zero point) for a perspective camera when the point is not in front of it.
+    /// </summary>
+    public bool TryWorldToScreen(Vector3 world, out Vector2 screenPoint)
+    {
+        Vector3 offset = world - Position;
+        float x = Vector3.Dot(offset, Right);
+        float y = Vector3.Dot(offset, Up);
+        float halfHeight;
+        if (IsOrthographic)
+        {
+            halfHeight = OrthographicSize;
+        }
+        else
+        {
+            float depth = Vector3.Dot(offset, Forward);
+            if (!(depth > 0f))
+            {
+                screenPoint = default;
+                return false;
+            }
+
+            halfHeight = MathF.Tan(FieldOfView * MathF.PI / 360f) * depth;
+        }
+
+        float aspect = ScreenSize.X / ScreenSize.Y;
+        float nx = x / (halfHeight * aspect);
+        float ny = y / halfHeight;
+        screenPoint = new Vector2((nx + 1f) * 0.5f * ScreenSize.X, (1f - ny) * 0.5f * ScreenSize.Y);
+        return true;
+    }
+
+    /// <summary>Screen pixels per world unit across a plane square to the view at <paramref name="depth"/> (any depth for an orthographic camera).</summary>
+    public float PixelsPerUnit(float depth = 1f)
+    {
+        float halfHeight = IsOrthographic ? OrthographicSize : MathF.Tan(FieldOfView * MathF.PI / 360f) * depth;
+        return halfHeight > 0f ? ScreenSize.Y / (2f * halfHeight) : 0f;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railguard.Platform.Scenes;
+using Railguard.Platform.Serialization;
 
 namespace Railguard.Platform.Physics3D;
 
@@ -23,6 +24,22 @@ public abstract class Collider3D : Component
 
     internal int Slot { get; set; } = -1;
 
+    // Authored: template copies keep their shape's settings.
+    [Authored] private bool _isTrigger;
+
+    /// <summary>A trigger reports the spheres it starts to overlap (<see cref="ITriggerEnter3D"/>).</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    internal TriggerReceivers3D Receivers { get; } = new();
+
     protected sealed override void OnEnabled() => Physics3DWorld.Of(SceneObject.World).Register(this);
 
     protected sealed override void OnDisabled() => Physics?.Unregister(this);
@@ -36,8 +53,8 @@ public abstract class Collider3D : Component
 /// <summary>A sphere collider. Its world radius is <see cref="Radius"/> times the largest |component| of the object's world scale.</summary>
 public sealed class SphereCollider3D : Collider3D
 {
-    private float _radius = 0.5f;
-    private Vector3 _center;
+    [Authored] private float _radius = 0.5f;
+    [Authored] private Vector3 _center;
 
     public float Radius
     {

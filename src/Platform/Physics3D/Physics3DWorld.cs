@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Railguard.Platform.Logging;
 using Railguard.Platform.Physics2D;
 using Railguard.Platform.Scenes;
 
@@ -23,6 +24,19 @@ public sealed class Physics3DWorld : IFrameSystem
     private float[] _radii = new float[64];
     private int[] _layers = new int[64];
     private ulong[] _hits = new ulong[1];
+    private readonly List<Camera3D> _cameras = new();
+
+    // Trigger contacts. A contact is keyed by the registration serials of its two colliders (older first), so a
+    // collider that leaves and comes back (a pooled object) starts fresh contacts.
+    private int[] _serials = new int[64];
+    private bool[] _triggers = new bool[64];
+    private int _nextSerial;
+    private int _triggerCount;
+    private HashSet<long> _contacts = new();
+    private HashSet<long> _lastContacts = new();
+    private long[] _eventKeys = new long[16];
+    private long[] _eventSlots = new long[16];
+    private int _eventCount;
 
     public Physics3DWorld(float cellSize = 2f)
     {
@@ -39,6 +53,12 @@ public sealed class Physics3DWorld : IFrameSystem
     public GroundPlane3D? GroundPlane { get; set; }
 
     public int ColliderCount => _slots.LiveCount;
+
+    /// <summary>Overlapping pairs with a trigger found by the last fixed step.</summary>
+    public int TriggerContactCount => _contacts.Count;
+
+    /// <summary>The first 3D camera that became live and still is; null when there is none.</summary>
+    public Camera3D? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
 
     /// <summary>The world's 3D physics, made and added as a Fixed-phase system on first use.</summary>
     public static Physics3DWorld Of(World world) =>
@@ -146,7 +166,32 @@ public sealed class Physics3DWorld : IFrameSystem
         }
     }
 
-    public void Step(World world) => RefreshFromTransforms();
+    /// <summary>
+    /// One fixed step: the spheres follow their transforms, then each trigger contact new since the last step is
+    /// reported to both objects, ordered by the older collider's registration, then the younger's; the older
+    /// collider's object hears first.
+    /// </summary>
+    public void Step(World world)
+    {
+        RefreshFromTransforms();
+        if (_triggerCount == 0 && _contacts.Count == 0)
+        {
+            return;
+        }
+
+        FindTriggerContacts();
+        DispatchTriggerEnters();
+    }
+
+    internal void AddCamera(Camera3D camera)
+    {
+        if (!_cameras.Contains(camera))
+        {
+            _cameras.Add(camera);
+        }
+    }
+
+    internal void RemoveCamera(Camera3D camera) => _cameras.Remove(camera);
 
     internal void Register(Collider3D collider)
     {
@@ -162,6 +207,7 @@ public sealed class Physics3DWorld : IFrameSystem
         }
 
         _colliders[slot] = collider;
+        _serials[slot] = ++_nextSerial;
         collider.Slot = slot;
         collider.Physics = this;
         Sync(slot);
@@ -177,6 +223,13 @@ public sealed class Physics3DWorld : IFrameSystem
         int slot = collider.Slot;
         _grid.Remove(slot);
         _colliders[slot] = null;
+        _serials[slot] = 0;
+        if (_triggers[slot])
+        {
+            _triggers[slot] = false;
+            _triggerCount--;
+        }
+
         _slots.Release(slot);
         collider.Physics = null;
         collider.Slot = -1;
@@ -225,6 +278,12 @@ public sealed class Physics3DWorld : IFrameSystem
         _centers[slot] = center;
         _radii[slot] = radius;
         _layers[slot] = layer;
+        if (_triggers[slot] != collider.IsTrigger)
+        {
+            _triggers[slot] = collider.IsTrigger;
+            _triggerCount += collider.IsTrigger ? 1 : -1;
+        }
+
         _grid.Set(new GridEntry(center.X, center.Z, radius, slot, ProxyFlags.None), layer);
     }
 
@@ -235,7 +294,146 @@ public sealed class Physics3DWorld : IFrameSystem
         Array.Resize(ref _radii, size);
         Array.Resize(ref _layers, size);
         Array.Resize(ref _hits, (size + 63) >> 6);
+        Array.Resize(ref _serials, size);
+        Array.Resize(ref _triggers, size);
         _grid.EnsureSlots(size);
+    }
+
+    private void FindTriggerContacts()
+    {
+        (_contacts, _lastContacts) = (_lastContacts, _contacts);
+        _contacts.Clear();
+        _eventCount = 0;
+        foreach (int slot in _slots.Live)
+        {
+            if (!_triggers[slot])
+            {
+                continue;
+            }
+
+            Vector3 c = _centers[slot];
+            float r = _radii[slot];
+            var finder = new TriggerFinder(this, slot);
+            _grid.Query(PhysicsLayers.All, c.X - r, c.Z - r, c.X + r, c.Z + r, ref finder);
+        }
+
+        if (_eventCount > 1)
+        {
+            Array.Sort(_eventKeys, _eventSlots, 0, _eventCount);
+        }
+    }
+
+    private void AddTriggerContact(int slotA, int slotB)
+    {
+        int serialA = _serials[slotA];
+        int serialB = _serials[slotB];
+        if (serialB < serialA)
+        {
+            (slotA, slotB) = (slotB, slotA);
+            (serialA, serialB) = (serialB, serialA);
+        }
+
+        long key = ((long)serialA << 32) | (uint)serialB;
+        if (!_contacts.Add(key) || _lastContacts.Contains(key))
+        {
+            return;
+        }
+
+        if (_eventCount == _eventKeys.Length)
+        {
+            Array.Resize(ref _eventKeys, _eventCount * 2);
+            Array.Resize(ref _eventSlots, _eventCount * 2);
+        }
+
+        _eventKeys[_eventCount] = key;
+        _eventSlots[_eventCount] = ((long)slotA << 32) | (uint)slotB;
+        _eventCount++;
+    }
+
+    // A callback may spawn or remove colliders: an event is skipped once either side has left.
+    private void DispatchTriggerEnters()
+    {
+        for (int i = 0; i < _eventCount; i++)
+        {
+            long key = _eventKeys[i];
+            long slots = _eventSlots[i];
+            int slotA = (int)(slots >> 32);
+            int slotB = (int)(uint)slots;
+            int serialA = (int)(key >> 32);
+            int serialB = (int)(uint)key;
+            if (!IsCurrent(slotA, serialA) || !IsCurrent(slotB, serialB))
+            {
+                continue;
+            }
+
+            var a = _colliders[slotA]!;
+            var b = _colliders[slotB]!;
+            Deliver(a, b);
+            if (IsCurrent(slotA, serialA) && IsCurrent(slotB, serialB))
+            {
+                Deliver(b, a);
+            }
+        }
+
+        _eventCount = 0;
+    }
+
+    private bool IsCurrent(int slot, int serial) => slot < _serials.Length && _serials[slot] == serial;
+
+    private static void Deliver(Collider3D receiver, Collider3D other)
+    {
+        foreach (var r in receiver.Receivers.For(receiver.SceneObject).Enter)
+        {
+            if (r is Component { IsLive: false })
+            {
+                continue;
+            }
+
+            try
+            {
+                r.OnTriggerEnter3D(other);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"[Physics3D] {r.GetType().Name}.{nameof(ITriggerEnter3D.OnTriggerEnter3D)} on '{receiver.SceneObject.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+        }
+    }
+
+    /// <summary>Pairs one trigger with the spheres it overlaps; a pair of triggers is taken from the lower slot.</summary>
+    private readonly struct TriggerFinder : IGridVisitor
+    {
+        private readonly Physics3DWorld _world;
+        private readonly int _slot;
+
+        public TriggerFinder(Physics3DWorld world, int slot)
+        {
+            _world = world;
+            _slot = slot;
+        }
+
+        public void Visit(in GridEntry entry)
+        {
+            int other = entry.Slot;
+            var w = _world;
+            if (other == _slot || (w._triggers[other] && other < _slot))
+            {
+                return;
+            }
+
+            float reach = w._radii[_slot] + w._radii[other];
+            if (Vector3.DistanceSquared(w._centers[_slot], w._centers[other]) > reach * reach)
+            {
+                return;
+            }
+
+            if (ReferenceEquals(w._colliders[_slot]!.SceneObject, w._colliders[other]!.SceneObject))
+            {
+                return;
+            }
+
+            w.AddTriggerContact(_slot, other);
+        }
     }
 
     private readonly struct SphereQuery : IGridVisitor

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
+using Railguard.Platform.Physics3D;
 using Railguard.Platform.Scenes;
+using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
 
 namespace Railguard.Game.Tests.Attack3D;
@@ -50,19 +52,64 @@ internal sealed class Attack3DWorld : IDisposable
         return weapon;
     }
 
-    public static AttackData Data(AttackType type, float bullets, SpawnPositionType pattern = SpawnPositionType.HorizontalLine, Tavix.Utilities.GamePlaySystem.PerkTarget projectile = default)
+    public static AttackData Data(AttackType type, float bullets, SpawnPositionType pattern = SpawnPositionType.HorizontalLine, PerkTarget projectile = PerkTarget.BowHeroWeaponProjectile)
     {
         var list = new ListStats();
         list.BaseStats.Add(new StatEntry { StatType = StatType.BulletQuantity, BaseValue = bullets });
         return new AttackData(type, pattern, projectilePrefab: projectile, listStats: list);
     }
 
-    public static Dummy Dummy(Vector3 position, TeamType team = TeamType.Enemy, string name = "Dummy")
+    /// <summary>A recording target; with a radius, also a sphere collider on <paramref name="layer"/>.</summary>
+    public static Dummy Dummy(Vector3 position, TeamType team = TeamType.Enemy, string name = "Dummy", float? radius = null, int layer = 0)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name) { Layer = layer };
         o.Transform.Position = position;
+        if (radius is float r)
+        {
+            o.AddComponent<SphereCollider3D>(c => c.Radius = r);
+        }
+
         return o.AddComponent<Dummy>(d => d.Team = team);
     }
+
+    /// <summary>A projectile template with a trigger sphere, listed under <paramref name="key"/> in a catalogue of the world (made on first use).</summary>
+    public SceneObject ProjectileTemplate(ProjectileConfig? config, PerkTarget key = PerkTarget.BowHeroWeaponProjectile, float radius = 0.2f)
+    {
+        var template = SceneObject.CreateTemplate($"Shot{key}");
+        template.AddComponent<SphereCollider3D>(c =>
+        {
+            c.Radius = radius;
+            c.IsTrigger = true;
+        });
+        template.AddComponent<Projectile>(p => p.config = config);
+        Catalogue.LstProjectilePrefab.Add(new UnitPrefabConfig(key, template));
+        return template;
+    }
+
+    public PrefabManagerConfig Catalogue
+    {
+        get
+        {
+            if (_catalogue == null)
+            {
+                _catalogue = new PrefabManagerConfig();
+                var config = _catalogue;
+                new SceneObject("Catalogue").AddComponent<PrefabManager>(m => m.prefabManagerConfig = config);
+            }
+
+            return _catalogue;
+        }
+    }
+
+    private PrefabManagerConfig? _catalogue;
+
+    /// <summary>The projectiles in flight now.</summary>
+    public List<Projectile> Flying() =>
+        World.Scenes.LoadedScenes.Append(World.Scenes.PersistentScene)
+            .SelectMany(s => s.RootObjects)
+            .SelectMany(o => o.GetComponentsInChildren<Projectile>())
+            .Where(p => p.IsInitialized)
+            .ToList();
 
     public void Step(int frames = 1)
     {

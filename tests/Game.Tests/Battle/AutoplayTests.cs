@@ -4,52 +4,9 @@ using Railguard.Platform.Storage;
 
 namespace Railguard.Game.Tests.Battle;
 
-/// <summary>Whole battles played by the game alone, the auto-picker taking the first card of every set.</summary>
+/// <summary>The game's own card picker (--autopick): the first card of every set, the level-up when shown.</summary>
 public sealed class AutoplayTests
 {
-    private static readonly int[] ClearRewards = { 250, 300, 360, 430, 520, 620, 745, 895, 1075, 1290 };
-
-    /// <summary>Every level on seeds 1 to 3, and level 1 on two more.</summary>
-    public static TheoryData<int, int> Battles()
-    {
-        var rows = new TheoryData<int, int>();
-        for (int level = 1; level <= 10; level++)
-        {
-            for (int seed = 1; seed <= 3; seed++)
-            {
-                rows.Add(level, seed);
-            }
-        }
-
-        rows.Add(1, 4);
-        rows.Add(1, 5);
-        return rows;
-    }
-
-    [Theory]
-    [MemberData(nameof(Battles))]
-    public void TheReferenceTeamWinsTheLevel(int level, int seed)
-    {
-        var outcome = Autoplay.Play(level, seed);
-
-        Assert.True(outcome.Victory == true, $"level {level}, seed {seed}: {(outcome.Victory == false ? "lost" : "no result")} after {outcome.Seconds} s");
-        Assert.Equal(ClearRewards[level - 1], outcome.Coins);
-        Assert.True(outcome.BaseHealth > 0f);
-        Assert.InRange(outcome.Seconds, 1f, level == 1 ? 300f : 900f);
-        Assert.DoesNotContain(outcome.Log, l => l.StartsWith("Error", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void OneSeedPlaysTheSameBattleTwice()
-    {
-        var first = Autoplay.Play(1, 1);
-        var second = Autoplay.Play(1, 1);
-
-        Assert.Contains(first.Log, l => l.Contains("[WaveManager] Wave 10 of 10 started", StringComparison.Ordinal));
-        Assert.Equal(first.Log, second.Log);
-        Assert.Equal(first.BaseHealth, second.BaseHealth);
-    }
-
     [Fact]
     public void ANewPlayerPlaysLevelOneGoesHomeFromTheResultAndPlayLeadsToLevelTwo()
     {

@@ -173,6 +173,7 @@ public class AttackController : Component, IAttackable
 
     private static IAttackStrategy? CreateStrategy(AttackType attackType) => attackType switch
     {
+        AttackType.Ranged => new RangedAttackStrategy(),
         AttackType.Melee => new MeleeAttackStrategy(),
         _ => null,
     };

@@ -29,6 +29,9 @@ public class Popup_Card : PopupBase, IPopupWithParams<PopupNoParams>
     /// <summary>The card slots in order.</summary>
     public IReadOnlyList<CardItem> CardItems => _cardItems;
 
+    /// <summary>The reroll button; it shows while a reroll is offered for the set.</summary>
+    public Button? BtnReroll => _btnReroll;
+
     /// <summary>How many cards the last roll offered.</summary>
     public int OfferedCount { get; private set; }
 

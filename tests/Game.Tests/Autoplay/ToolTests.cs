@@ -1,0 +1,98 @@
+using System.Diagnostics;
+
+namespace Railguard.Game.Tests.Autoplay;
+
+/// <summary>The autoplay console tool, run as its own process.</summary>
+public sealed class ToolTests
+{
+    private static string DllPath
+    {
+        get
+        {
+#if DEBUG
+            const string configuration = "Debug";
+#else
+            const string configuration = "Release";
+#endif
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Railguard.sln")))
+            {
+                dir = dir.Parent;
+            }
+
+            Assert.True(dir != null, "the repository root was not found above " + AppContext.BaseDirectory);
+            string dll = Path.Combine(dir!.FullName, "tools", "Railguard.Autoplay", "bin", configuration, "net10.0", "Railguard.Autoplay.dll");
+            Assert.True(File.Exists(dll), $"{dll} is missing: build the solution first");
+            return dll;
+        }
+    }
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(DllPath);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the tool did not finish within 120 s");
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    [Fact]
+    public void SeveralJobsPrintTheSameLinesInTheSameOrderAsOne()
+    {
+        var one = Run("--battles", "2", "--levels", "1-2", "--policy", "random", "--seed", "11");
+        var three = Run("--battles", "2", "--levels", "1-2", "--policy", "random", "--seed", "11", "--jobs", "3");
+
+        Assert.Equal(0, one.Code);
+        Assert.Equal(0, three.Code);
+        var lines = one.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[] { "level=1 seed=11", "level=1 seed=12", "level=2 seed=11", "level=2 seed=12" }, lines.Select(l => string.Join(' ', l.Split(' ').Take(2))));
+        Assert.Equal(one.Out, three.Out);
+        Assert.Contains("# level 1: ", one.Err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ACampaignPrintsItsBattlesAndASummaryLine()
+    {
+        var run = Run("--campaign", "--levels", "1-2", "--seed", "1", "--policy", "greedy", "--attempts", "2");
+
+        Assert.Equal(0, run.Code);
+        var lines = run.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("level=1 seed=1 policy=greedy result=", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("campaign seed=1 policy=greedy levels=1-2 reached=", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--policy", "best")]
+    [InlineData("--levels", "3-1")]
+    [InlineData("--battles", "0")]
+    [InlineData("--jobs", "x")]
+    [InlineData("--claim", "thrice")]
+    [InlineData("--content", "/nonexistent")]
+    [InlineData("--frobnicate")]
+    public void ABadCommandLineExitsWithTwoAndSaysWhy(params string[] args)
+    {
+        var run = Run(args);
+
+        Assert.Equal(2, run.Code);
+        Assert.StartsWith("Railguard.Autoplay: ", run.Err, StringComparison.Ordinal);
+        Assert.Empty(run.Out);
+    }
+}

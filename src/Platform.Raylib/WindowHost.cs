@@ -20,6 +20,11 @@ public sealed record WindowSettings
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>The canvas the game draws into, in pixels; the window shows it scaled to fit.</summary>
+    public int CanvasWidth { get; init; } = ScreenInfo.ReferenceWidth;
+
+    public int CanvasHeight { get; init; } = ScreenInfo.ReferenceHeight;
+
     /// <summary>Frame rate to aim for when the game clock sets none; 0 runs as fast as it can.</summary>
     public int DefaultFrameRate { get; init; } = 70;
 
@@ -93,7 +98,7 @@ public sealed class WindowHost : IDisposable
         }
 
         atlas.TryGet(SpriteNames.WhiteSquare, out var white);
-        var backend = new RaylibRenderBackend(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, fonts, white);
+        var backend = new RaylibRenderBackend(settings.CanvasWidth, settings.CanvasHeight, fonts, white);
         host = new WindowHost(settings, fonts, backend);
         return true;
     }

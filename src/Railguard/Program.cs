@@ -59,6 +59,11 @@ public static class Program
         using (var host = new HeadlessHost(seed: options.Seed ?? 1, settings: settings))
         {
             host.World.DataFolder = dataFolder;
+            if (options.Screen is { } screen)
+            {
+                ScreenInfo.SetCanvas(screen.Width, screen.Height);
+            }
+
             var control = new RunControl(host.World, stop);
             int code = control.Run(() =>
             {
@@ -103,6 +108,12 @@ public static class Program
             var world = new World(fastForward == null ? null : new GameClock(fastForward.Time)) { Settings = settings, DataFolder = dataFolder };
             GameRandom.Reset(options.Seed ?? Environment.TickCount);
             var windowSettings = new WindowSettings { DefaultFrameRate = options.BenchScene ? 0 : 70 };
+            if (options.Screen is { } screen)
+            {
+                // The window opens at half the canvas, as it does for the reference one.
+                windowSettings = windowSettings with { CanvasWidth = screen.Width, CanvasHeight = screen.Height, Width = Math.Max(135, screen.Width / 2), Height = Math.Max(240, screen.Height / 2) };
+            }
+
             if (!WindowHost.TryOpen(windowSettings, atlas, out var host, out var error) || host == null)
             {
                 Console.Error.WriteLine($"Railguard: cannot open a window: {error}.");

@@ -30,6 +30,9 @@ internal sealed class CombatContent
 
     public IReadOnlyDictionary<PerkTarget, ProjectileConfig2D> Projectiles { get; }
 
+    /// <summary>The battle's one-shot effects (also in <see cref="Templates"/>).</summary>
+    public EffectTemplates Effects { get; private init; } = null!;
+
     /// <summary>Every template built in code; unit templates join the projectile ones before the catalogue is read.</summary>
     public TemplateLibrary Templates { get; }
 
@@ -43,15 +46,16 @@ internal sealed class CombatContent
             weapons[kind] = ConfigAssets.Load<AttackData>(folder, WeaponFile(kind));
         }
 
-        // Impact effects are named templates too; none is built in code yet, so any name there is unknown.
+        // Impact effects are named templates too: they are built first, so the projectile files can name them.
         var templates = new TemplateLibrary();
+        var effects = EffectTemplates.AddTo(templates);
         var projectiles = new Dictionary<PerkTarget, ProjectileConfig2D>();
         foreach (var key in ProjectileTemplates.Keys)
         {
             projectiles[key] = ConfigAssets.Load<ProjectileConfig2D>(folder, ProjectileFile(key), templates);
         }
 
-        var content = new CombatContent(folder, weapons, projectiles, templates);
+        var content = new CombatContent(folder, weapons, projectiles, templates) { Effects = effects };
         content.CheckWeapons(unitStats);
         ProjectileTemplates.BuildAll(projectiles, content.Templates);
         content.Templates.Add(ExpItemTemplate.Build());

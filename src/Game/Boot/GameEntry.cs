@@ -22,7 +22,7 @@ public static class GameEntry
         // Weapons and projectiles first: unit templates carry the weapons, and the catalogue names every template.
         var combat = CombatContent.Load(options.ConfigFolder, unitStats);
         var unitStates = UnitStateSettings.Load(options.ConfigFolder, combat.Templates);
-        var templates = new UnitTemplates(unitStats, new UnitAnimationAssets(), combat.Weapons, unitStates);
+        var templates = new UnitTemplates(unitStats, new UnitAnimationAssets(), combat.Weapons, unitStates, combat.Effects.UnitEffects);
         combat.AddUnitTemplates(templates);
         var buffItems = BuffItemContent.Load(options.ConfigFolder);
         buffItems.AddTemplates(combat.Templates);

@@ -13,7 +13,7 @@ namespace Railguard.Game.Boot;
 /// </summary>
 internal sealed class GameplaySceneBuilder
 {
-    /// <summary>Half the view's height in world units: the 1080 x 1920 design at 100 pixels a unit.</summary>
+    /// <summary>Half the view's height in world units: the 1080 x 1920 design at 100 pixels a unit (taller screens see more).</summary>
     public const float ViewHalfHeight = 9.6f;
 
     private readonly RailPathDataSO? _pathData;
@@ -37,6 +37,13 @@ internal sealed class GameplaySceneBuilder
             c.BackgroundColor = new Color(0.2f, 0.3f, 0.18f, 1f);
         });
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        // Keeps the design's full width in view on screens narrower than 1080 x 1920.
+        camera.SceneObject.AddComponent<CameraAspectResizer>(r =>
+        {
+            r.targetResolution = new Vector2(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
+            r.targetPPU = 100f;
+        });
         BattleHudBuilder.Build(AutoPick, CardChoice);
         BuildMap(_pathData);
     }

@@ -20,7 +20,7 @@ internal static class LevelBackgroundTemplate
         var root = SceneObject.CreateTemplate(Name);
         var picture = SceneObject.CreateChild("Background", root.Transform).AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = SpriteFactory.Get(SpriteNames.TileGrass);
+            r.Sprite = SpriteFactory.Get(SpriteNames.BgGrass);
             r.SortingLayer = SortingLayers.Background;
         });
         var conveyor = SceneObject.CreateChild("Conveyor", root.Transform).AddComponent<RailConveyor>(c =>

@@ -25,11 +25,12 @@ internal sealed class UnitTemplates
 
     /// <param name="weapons">Each kind's weapon configuration; without it the units carry no weapon.</param>
     /// <param name="states">The special states by kind; without them every kind has the plain states.</param>
-    public UnitTemplates(UnitStatsCatalog stats, UnitAnimationAssets animation, IReadOnlyDictionary<PerkTarget, AttackData>? weapons = null, UnitStateSettings? states = null)
+    /// <param name="effects">Every unit's hit and death effects; without them units show none.</param>
+    public UnitTemplates(UnitStatsCatalog stats, UnitAnimationAssets animation, IReadOnlyDictionary<PerkTarget, AttackData>? weapons = null, UnitStateSettings? states = null, HealthComponentSO? effects = null)
     {
         foreach (var kind in Kinds)
         {
-            _templates.Add(kind, Build(kind, stats[kind], animation, weapons?[kind], states));
+            _templates.Add(kind, Build(kind, stats[kind], animation, weapons?[kind], states, effects));
         }
     }
 
@@ -56,7 +57,7 @@ internal sealed class UnitTemplates
         _ => EnemyType.Common,
     };
 
-    private static SceneObject Build(PerkTarget kind, UnitStatsData stats, UnitAnimationAssets animation, AttackData? weapon, UnitStateSettings? states)
+    private static SceneObject Build(PerkTarget kind, UnitStatsData stats, UnitAnimationAssets animation, AttackData? weapon, UnitStateSettings? states, HealthComponentSO? effects)
     {
         bool hero = IsHero(kind);
         var look = UnitLook.Of(kind);
@@ -70,6 +71,7 @@ internal sealed class UnitTemplates
         var container = root.AddComponent<UnitStatsContainer>(c => c.StatsData = stats);
         var health = root.AddComponent<HealthComponent>(h =>
         {
+            h._healthComponentSO = effects;
             if (!hero)
             {
                 h._hittedSfx.Add(UISoundType.SFX_HitEnemy_1);

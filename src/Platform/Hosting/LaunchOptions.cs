@@ -40,17 +40,45 @@ public sealed record LaunchOptions
     /// <summary>Let the game pick its own perk cards (a developer option).</summary>
     public bool AutoPick { get; init; }
 
+    /// <summary>The canvas size in pixels (the screen the game sees); null keeps the 1080 x 1920 reference.</summary>
+    public ScreenSize? Screen { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Open this sample scene instead of the game (no hub, no player records).</summary>
     public string? Sample { get; init; }
 }
 
+/// <summary>A canvas size asked for on the command line.</summary>
+public readonly record struct ScreenSize(int Width, int Height)
+{
+    /// <summary>The smallest and largest side the canvas may have.</summary>
+    public const int MinSide = 64;
+    public const int MaxSide = 8192;
+
+    /// <summary>Reads "WxH" (for example "1080x2400"); false for anything else or a side out of range.</summary>
+    public static bool TryParse(string text, out ScreenSize size)
+    {
+        size = default;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == text.Length - 1
+            || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
+        {
+            return false;
+        }
+
+        size = new ScreenSize(w, h);
+        return true;
+    }
+}
+
 /// <summary>Reads the executable's command line into <see cref="LaunchOptions"/>.</summary>
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Railguard [--headless] [--frames N] [--fast-forward N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--autopick] [--sample NAME] [--demo] [--bench-scene] [--debug] [--help]";
+        "usage: Railguard [--headless] [--frames N] [--fast-forward N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--autopick] [--screen WxH] [--sample NAME] [--demo] [--bench-scene] [--debug] [--help]";
 
     /// <summary>
     /// False with a one-line reason for an unknown option, a missing value or a bad number. A sample name is checked
@@ -115,6 +143,20 @@ public static class CommandLine
                     }
 
                     o = o with { Battle = b };
+                    break;
+                case "--screen":
+                    if (!TryValue(args, ref i, a, out var screen, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!ScreenSize.TryParse(screen, out var size))
+                    {
+                        error = $"--screen needs WIDTHxHEIGHT in pixels, each {ScreenSize.MinSide} to {ScreenSize.MaxSide} (such as 1080x2400), not '{screen}'";
+                        return false;
+                    }
+
+                    o = o with { Screen = size };
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, a, out var file, out error))

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railguard.Platform.Randomness;
 using Railguard.Platform.Rendering;
+using Railguard.Platform.Scenes;
+using Railguard.Platform.Serialization;
 
 namespace Railguard.Platform.Particles;
 
@@ -69,8 +71,18 @@ public sealed class ParticleEmitter : DrawableComponent
 
     public StopAction StopAction = StopAction.None;
 
-    /// <summary>Where births draw their randomness; null draws from <see cref="GameRandom.Shared"/>. A purely visual effect can take its own, so it never shifts the game's seeded stream.</summary>
-    public GameRandom? Random;
+    /// <summary>
+    /// Where births draw their randomness; null draws from <see cref="GameRandom.Shared"/>. A purely visual effect can
+    /// take its own, so it never shifts the game's seeded stream. Copies of the emitter draw from the same stream.
+    /// </summary>
+    public GameRandom? Random
+    {
+        get => _stream?.Random;
+        set => _stream = value == null ? null : new SharedStream(value);
+    }
+
+    // Held as an asset so that pooled copies keep the original's stream rather than fall back to the game's.
+    [Authored] private SharedStream? _stream;
 
     private readonly ParticleBuffer _particles = new();
     private readonly EmissionSchedule _schedule = new();
@@ -315,4 +327,11 @@ public sealed class ParticleEmitter : DrawableComponent
     }
 
     private static Vector2 Rotate(Vector2 v, float cos, float sin) => new((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+
+    private sealed class SharedStream : IAsset
+    {
+        public SharedStream(GameRandom random) => Random = random;
+
+        public GameRandom Random { get; }
+    }
 }

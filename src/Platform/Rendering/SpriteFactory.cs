@@ -56,6 +56,7 @@ public static class SpriteFactory
         DrawItems(atlas);
         DrawTrain(atlas);
         DrawTiles(atlas);
+        DrawBackgrounds(atlas);
         DrawHomeIcons(atlas);
         return atlas;
     }
@@ -511,9 +512,17 @@ public static class SpriteFactory
 
         Add(atlas, SpriteNames.RailStraight, rail);
 
+        Sleeper(atlas, SpriteNames.RailSleeper, Hex(0x9A6A3E), Hex(0x6A4422));
+        Sleeper(atlas, SpriteNames.RailSleeperSand, Hex(0xC99A5E), Hex(0x8E6436));
+        Sleeper(atlas, SpriteNames.RailSleeperStone, Hex(0x8C8F99), Hex(0x575A64));
+        Sleeper(atlas, SpriteNames.RailSleeperSnow, Hex(0xA7B8CC), Hex(0x6B7F99));
+    }
+
+    private static void Sleeper(SpriteAtlas atlas, string name, Color top, Color bottom)
+    {
         var sleeper = new PixelBuffer(24, 64);
-        Outlined(sleeper, Shape.RoundedRect(3, 3, 18, 58, 3), Fill.Vertical(3, Hex(0x9A6A3E), 61, Hex(0x6A4422)), 2f);
-        Add(atlas, SpriteNames.RailSleeper, sleeper);
+        Outlined(sleeper, Shape.RoundedRect(3, 3, 18, 58, 3), Fill.Vertical(3, top, 61, bottom), 2f);
+        Add(atlas, name, sleeper);
     }
 
     private static void DrawTiles(SpriteAtlas atlas)
@@ -536,6 +545,106 @@ public static class SpriteFactory
         }
 
         Add(atlas, SpriteNames.TileStone, stone);
+    }
+
+    // Backgrounds are drawn at half the design's resolution and shown at 50 pixels a unit: 10.8 x 24 units.
+    private const int BgWidth = 540;
+    private const int BgHeight = 1200;
+    private const float BgPixelsPerUnit = 50f;
+
+    private static void DrawBackgrounds(SpriteAtlas atlas)
+    {
+        var all = Shape.Rect(0, 0, BgWidth, BgHeight);
+
+        var grass = Ground(Hex(0x5DAE4A), Hex(0x7CC85E), Hex(0x3F8A34), 21);
+        uint s = 5;
+        for (int i = 0; i < 70; i++)
+        {
+            float x = Rand(ref s) * BgWidth, y = Rand(ref s) * BgHeight;
+            var tuft = Hex(0x357A2C, 0.8f);
+            Paint.Line(grass, x, y, x - 5, y - 12, 3f, tuft);
+            Paint.Line(grass, x, y, x + 1, y - 14, 3f, tuft);
+            Paint.Line(grass, x, y, x + 6, y - 11, 3f, tuft);
+        }
+
+        for (int i = 0; i < 24; i++)
+        {
+            float x = Rand(ref s) * BgWidth, y = Rand(ref s) * BgHeight;
+            var petal = Rand(ref s) < 0.5f ? Hex(0xFFF6D6) : Hex(0xFFD35A);
+            Paint.FillCircle(grass, x, y, 4f, petal);
+            Paint.FillCircle(grass, x, y, 1.6f, Hex(0xE88A2E));
+        }
+
+        AddBackground(atlas, SpriteNames.BgGrass, grass);
+
+        var sand = Ground(Hex(0xE3C98A), Hex(0xF2DCA4), Hex(0xC4A466), 22);
+        for (int i = 0; i < 18; i++)
+        {
+            float x = Rand(ref s) * BgWidth, y = Rand(ref s) * BgHeight;
+            Paint.Fill(sand, Shape.Ellipse(x, y, 60 + (Rand(ref s) * 60), 5), Hex(0xCDAE70, 0.55f));
+        }
+
+        for (int i = 0; i < 40; i++)
+        {
+            float x = Rand(ref s) * BgWidth, y = Rand(ref s) * BgHeight, r = 4 + (Rand(ref s) * 5);
+            Paint.Fill(sand, Shape.Ellipse(x, y, r * 1.3f, r), Hex(0xA88A58));
+            Paint.Fill(sand, Shape.Ellipse(x - (r * 0.3f), y - (r * 0.3f), r * 0.5f, r * 0.35f), Hex(0xD9C08E));
+        }
+
+        AddBackground(atlas, SpriteNames.BgSand, sand);
+
+        var stone = new PixelBuffer(BgWidth, BgHeight);
+        Paint.Fill(stone, all, Hex(0x6E6A66));
+        const int cell = 45;
+        for (int row = 0; row * cell < BgHeight; row++)
+        {
+            for (int col = -1; col * cell < BgWidth; col++)
+            {
+                float x = (col * cell) + ((row & 1) * (cell / 2f));
+                float k = 0.85f + (0.3f * Rand(ref s));
+                Paint.Fill(stone, Shape.RoundedRect(x + 3, (row * cell) + 3, cell - 6, cell - 6, 9), Shade(Hex(0x9A958E), k));
+            }
+        }
+
+        Paint.Speckle(stone, all, 500, 2.5f, Hex(0x5A5652, 0.5f), 23);
+        Vignette(stone);
+        AddBackground(atlas, SpriteNames.BgStone, stone);
+
+        var snow = Ground(Hex(0xE6F0FA), Hex(0xFFFFFF), Hex(0xB8CCE0), 24);
+        for (int i = 0; i < 16; i++)
+        {
+            float x = Rand(ref s) * BgWidth, y = Rand(ref s) * BgHeight;
+            Paint.Fill(snow, Shape.Ellipse(x, y, 50 + (Rand(ref s) * 50), 14 + (Rand(ref s) * 10)), Hex(0xC9DAEC, 0.6f));
+            Paint.Fill(snow, Shape.Ellipse(x - 6, y - 4, 40, 8), Hex(0xFFFFFF, 0.7f));
+        }
+
+        AddBackground(atlas, SpriteNames.BgSnow, snow);
+    }
+
+    private static PixelBuffer Ground(Color baseColor, Color light, Color dark, uint seed)
+    {
+        var p = new PixelBuffer(BgWidth, BgHeight);
+        var all = Shape.Rect(0, 0, BgWidth, BgHeight);
+        Paint.Fill(p, all, Fill.Vertical(0, Tint(baseColor, 0.08f), BgHeight, Shade(baseColor, 0.94f)));
+        Paint.Speckle(p, all, 900, 5f, dark.WithAlpha(0.5f), seed);
+        Paint.Speckle(p, all, 900, 4f, light.WithAlpha(0.6f), seed * 7919);
+        Vignette(p);
+        return p;
+    }
+
+    // The edges a little darker, so the field in the middle reads as the stage.
+    private static void Vignette(PixelBuffer p) =>
+        Paint.Fill(p, Shape.Rect(0, 0, p.Width, p.Height), Fill.Radial(new Vector2(p.Width / 2f, p.Height / 2f), p.Height * 0.62f, new Color(0f, 0f, 0f, 0f), new Color(0f, 0f, 0f, 0.28f)));
+
+    private static void AddBackground(SpriteAtlas atlas, string name, PixelBuffer p) =>
+        atlas.Add(name, p, Centre, withSilhouette: true, pixelsPerUnit: BgPixelsPerUnit);
+
+    private static float Rand(ref uint s)
+    {
+        s ^= s << 13;
+        s ^= s >> 17;
+        s ^= s << 5;
+        return (s & 0xFFFFFF) / (float)0x1000000;
     }
 
     private static void Tile(SpriteAtlas atlas, string name, Color baseColor, Color light, Color dark, uint seed)

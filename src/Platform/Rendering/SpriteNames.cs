@@ -70,12 +70,21 @@ public static class SpriteNames
     public const string TrainCarriage = "train-carriage";
     public const string RailStraight = "rail-straight";
     public const string RailSleeper = "rail-sleeper";
+    public const string RailSleeperSand = "rail-sleeper-sand";
+    public const string RailSleeperStone = "rail-sleeper-stone";
+    public const string RailSleeperSnow = "rail-sleeper-snow";
 
     // Background tiles.
     public const string TileGrass = "tile-grass";
     public const string TileSand = "tile-sand";
     public const string TileStone = "tile-stone";
     public const string TileSnow = "tile-snow";
+
+    // Level backgrounds: 10.8 x 24 world units, the 1080 x 2400 design at 100 pixels a unit.
+    public const string BgGrass = "bg-grass";
+    public const string BgSand = "bg-sand";
+    public const string BgStone = "bg-stone";
+    public const string BgSnow = "bg-snow";
 
     // Home screen icons.
     public const string IconPadlock = "icon-padlock";
@@ -93,8 +102,9 @@ public static class SpriteNames
         EnemySlime, EnemyGoblin, EnemyBat, EnemyBrute, EnemyBoss,
         ProjectileArrow, ProjectileBolt, ProjectileOrb,
         ExperienceGem, ItemHeal, ItemShield, ItemAttack,
-        TrainHead, TrainCarriage, RailStraight, RailSleeper,
+        TrainHead, TrainCarriage, RailStraight, RailSleeper, RailSleeperSand, RailSleeperStone, RailSleeperSnow,
         TileGrass, TileSand, TileStone, TileSnow,
+        BgGrass, BgSand, BgStone, BgSnow,
         IconPadlock, IconGear, LevelBadge,
     };
 }

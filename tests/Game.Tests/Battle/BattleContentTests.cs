@@ -160,12 +160,18 @@ public sealed class BattleContentTests : IDisposable
     {
         var assets = new GameAssetManager { spriteConfig = Content.Sprites };
         string[] tiles = { SpriteNames.TileGrass, SpriteNames.TileSand, SpriteNames.TileStone, SpriteNames.TileSnow };
+        string[] backgrounds = { SpriteNames.BgGrass, SpriteNames.BgSand, SpriteNames.BgStone, SpriteNames.BgSnow };
+        string[] conveyors = { SpriteNames.RailSleeper, SpriteNames.RailSleeperSand, SpriteNames.RailSleeperStone, SpriteNames.RailSleeperSnow };
         for (int level = 1; level <= 10; level++)
         {
-            string tile = tiles[(level - 1) % 4];
-            Assert.Equal(tile, assets.GetBgSpriteByLevel(level)?.Name);
-            Assert.Equal(tile, assets.GetMapSpriteByLevel(level)?.Name);
-            Assert.Equal(SpriteNames.RailSleeper, assets.GetConveyorSpriteByLevel(level)?.Name);
+            int set = (level - 1) % 4;
+            Assert.Equal(backgrounds[set], assets.GetBgSpriteByLevel(level)?.Name);
+            Assert.Equal(tiles[set], assets.GetMapSpriteByLevel(level)?.Name);
+            Assert.Equal(conveyors[set], assets.GetConveyorSpriteByLevel(level)?.Name);
+
+            // Every background is the 1080 x 2400 design at 100 pixels a unit.
+            var size = assets.GetBgSpriteByLevel(level)!.Size;
+            Assert.Equal((10.8f, 24f), (size.X, size.Y));
             Assert.Equal(new[] { SpriteNames.City }, assets.GetCitySpriteByLevel(level).Select(s => s.Name));
         }
 

@@ -99,7 +99,7 @@ public sealed class CombatContentTests : IDisposable
     [InlineData("ProjectileConfig/LightningHeroWeaponProjectile.json", "{\"StatType\": 65, \"BaseValue\": 1}", "{\"StatType\": 65, \"BaseValue\": 0}", "_listStats", "HitBoxRadius is 0; it must be above 0 for an area hit")]
     [InlineData("ProjectileConfig/LightningHeroWeaponProjectile.json", "\"aoeDmgReducMultiplier\": 0.5", "\"aoeDmgReducMultiplier\": 1.5", "aoeDmgReducMultiplier", "out of range")]
     [InlineData("ProjectileConfig/AxeHeroWeaponProjectile.json", "\"movementType\": 2", "\"movementType\": 0", "projectilePrefab", "must orbit")]
-    [InlineData("ProjectileConfig/CityProjectile.json", "\"_impactVFXPrefab\": null", "\"_impactVFXPrefab\": \"Sparks\"", "_impactVFXPrefab", "\"Sparks\" names no SceneObject")]
+    [InlineData("ProjectileConfig/CityProjectile.json", "\"_impactVFXPrefab\": \"ImpactEffect\"", "\"_impactVFXPrefab\": \"Sparks\"", "_impactVFXPrefab", "\"Sparks\" names no SceneObject")]
     public void ABrokenWeaponOrProjectileFileStopsTheLoad(string file, string from, string to, string field, string reason)
     {
         using var folder = CopyOfShippedConfig();

@@ -20,6 +20,14 @@ public sealed class StateContentTests
         return new UnitTemplates(stats, new UnitAnimationAssets(), combat.Weapons, states);
     }
 
+    // The shipped file names the game's effect templates.
+    private static TemplateLibrary EffectLibrary()
+    {
+        var library = new TemplateLibrary();
+        EffectTemplates.AddTo(library);
+        return library;
+    }
+
     private static UnitStateType[] StatesOf(SceneObject root) => root.GetComponents<UnitStateComponent>().Select(s => s.StateType).ToArray();
 
     private static readonly UnitStateType[] Enemy = { UnitStateType.Dead, UnitStateType.Hitted, UnitStateType.Attacking, UnitStateType.Moving, UnitStateType.Idle };
@@ -45,7 +53,7 @@ public sealed class StateContentTests
             new[] { UnitStateType.Dead, UnitStateType.Hitted, UnitStateType.Summoning, UnitStateType.Attacking, UnitStateType.Moving, UnitStateType.Idle },
             StatesOf(templates[PerkTarget.Elite_SummonerEnemy]));
         var summon = SceneObject.Copy(templates[PerkTarget.Elite_SummonerEnemy], Vector3.Zero, Quaternion.Identity, null).GetComponent<SummonState>()!.Config!;
-        Assert.Equal((3, 10f, PerkTarget.Elte_MiniSummonEnemy, (SceneObject?)null), (summon.SummonCount, summon.SummonInterval, summon.SummonTarget, summon.SummonVFXPrefab));
+        Assert.Equal((3, 10f, PerkTarget.Elte_MiniSummonEnemy, EffectTemplates.Summon), (summon.SummonCount, summon.SummonInterval, summon.SummonTarget, summon.SummonVFXPrefab?.Name));
         Assert.Equal(Enemy, StatesOf(templates[PerkTarget.Elte_MiniSummonEnemy]));
 
         Assert.Equal(new[] { UnitStateType.Dead, UnitStateType.Buff, UnitStateType.Attacking, UnitStateType.Idle }, StatesOf(templates[PerkTarget.HeadLeaderHero]));
@@ -87,7 +95,7 @@ public sealed class StateContentTests
     [InlineData("\"enemySplitCount\": 3, \"spawnTarget\": 55", "\"enemySplitCount\": 0, \"spawnTarget\": 55", "SplittingDead[0].enemySplitCount", "out of range")]
     [InlineData("\"_summonTarget\": 59", "\"_summonTarget\": 58", "Summon[0].Config", "Elite_SummonerEnemy is no other enemy kind")]
     [InlineData("\"_summonInterval\": 10", "\"_summonInterval\": 0", "Summon[0].Config._summonInterval", "out of range")]
-    [InlineData("\"_prefabExplosion\": null", "\"_prefabExplosion\": \"Boom\"", "Exploding[0].Config._prefabExplosion", "\"Boom\" names no SceneObject")]
+    [InlineData("\"_prefabExplosion\": \"ExplosionEffect\"", "\"_prefabExplosion\": \"Boom\"", "Exploding[0].Config._prefabExplosion", "\"Boom\" names no SceneObject")]
     [InlineData("{\"Kind\": 0, \"buffAmount\"", "{\"Kind\": 50, \"buffAmount\"", "Buff[0].Kind", "BaseEnemy is no hero kind")]
     [InlineData("\"cooldownSeconds\": 15", "\"cooldownSeconds\": 10", "Buff[0].cooldownSeconds", "must be above buffDurationSeconds 10")]
     [InlineData("\"modifierType\": 1", "\"modifierType\": 7", "Buff[0].modifierType", "7")]
@@ -101,7 +109,7 @@ public sealed class StateContentTests
         Assert.NotEqual(shipped, text);
         File.WriteAllText(path, text);
 
-        var ex = Assert.Throws<ConfigLoadException>(() => UnitStateSettings.Load(folder.Path, new TemplateLibrary()));
+        var ex = Assert.Throws<ConfigLoadException>(() => UnitStateSettings.Load(folder.Path, EffectLibrary()));
 
         Assert.StartsWith(path + ":", ex.Message, StringComparison.Ordinal);
         Assert.Contains($": {field}: ", ex.Message, StringComparison.Ordinal);

@@ -32,6 +32,23 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--headless --screen 1080x2400", 1080, 2400)]
+    [InlineData("--screen 720X1600", 720, 1600)]
+    [InlineData("--screen 64x8192", 64, 8192)]
+    public void ReadsTheCanvasSize(string line, int width, int height)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(new ScreenSize(width, height), o.Screen);
+    }
+
+    [Fact]
+    public void WithoutScreenTheCanvasIsLeftToTheReference()
+    {
+        Assert.True(CommandLine.TryParse(Split("--headless"), out var o, out _));
+        Assert.Null(o.Screen);
+    }
+
+    [Theory]
     [InlineData("--battle 1 --fast-forward 5914 --frames 5915 --screenshot s.png", 5914, 5915)]
     [InlineData("--frames 2 --fast-forward 1", 1, 2)]
     [InlineData("--fast-forward 300", 300, null)]
@@ -60,6 +77,16 @@ public sealed class CommandLineTests
     [InlineData("--fast-forward -3", "at least 1")]
     [InlineData("--fast-forward soon", "not 'soon'")]
     [InlineData("--headless --fast-forward 5", "--fast-forward needs a window")]
+    [InlineData("--screen", "--screen needs a value")]
+    [InlineData("--screen 1080", "not '1080'")]
+    [InlineData("--screen 1080x", "not '1080x'")]
+    [InlineData("--screen x1920", "not 'x1920'")]
+    [InlineData("--screen 1080x-1920", "not '1080x-1920'")]
+    [InlineData("--screen +1080x1920", "not '+1080x1920'")]
+    [InlineData("--screen 1080x1920x3", "not '1080x1920x3'")]
+    [InlineData("--screen 0x1920", "not '0x1920'")]
+    [InlineData("--screen 1080x99999", "64 to 8192")]
+    [InlineData("--screen 1080*1920", "not '1080*1920'")]
     [InlineData("--fast-forward 10 --frames 10", "--fast-forward 10 leaves nothing to draw: it must be below --frames 10")]
     [InlineData("--frames 10 --fast-forward 20", "it must be below --frames 10")]
     public void RejectsWithAOneLineReason(string line, string reason)

@@ -42,6 +42,9 @@ internal sealed class SampleMarker : DrawableComponent
 
     public float FontSize = 28f;
 
+    /// <summary>Markers with a higher order draw over those with a lower one.</summary>
+    public int Order;
+
     /// <summary>The lines as last drawn.</summary>
     public IReadOnlyList<string> Lines
     {
@@ -62,15 +65,15 @@ internal sealed class SampleMarker : DrawableComponent
         Refresh();
         bool dead = Health != null && !Health.IsAlive;
         float radius = Radius * pixelsPerUnit;
-        list.AddCircle(DrawSpace.Screen, SortingLayers.Units, 0, at, radius, dead ? new Color(0.45f, 0.45f, 0.48f, 1f) : Color);
-        list.AddCircle(DrawSpace.Screen, SortingLayers.Units, 1, at, radius, new Color(0f, 0f, 0f, 0.6f), 3f);
+        list.AddCircle(DrawSpace.Screen, SortingLayers.Units, Order * 2, at, radius, dead ? new Color(0.45f, 0.45f, 0.48f, 1f) : Color);
+        list.AddCircle(DrawSpace.Screen, SortingLayers.Units, (Order * 2) + 1, at, radius, new Color(0f, 0f, 0f, 0.6f), 3f);
 
         float y = at.Y + radius + 8f;
         float lineHeight = FontSize * LineSpacing;
         for (int i = 0; i < _lines.Count; i++)
         {
             var weight = i == 0 ? FontWeight.Bold : FontWeight.Regular;
-            list.AddText(DrawSpace.Screen, SortingLayers.UI, i, _lines[i], new Vector2(at.X, y), new Vector2(LabelWidth, lineHeight), new Vector2(0.5f, 0f), FontSize, Color.White, HorizontalAlign.Center, VerticalAlign.Top, weight: weight);
+            list.AddText(DrawSpace.Screen, SortingLayers.UI, (Order * 16) + i, _lines[i], new Vector2(at.X, y), new Vector2(LabelWidth, lineHeight), new Vector2(0.5f, 0f), FontSize, Color.White, HorizontalAlign.Center, VerticalAlign.Top, weight: weight);
             y += lineHeight;
         }
     }

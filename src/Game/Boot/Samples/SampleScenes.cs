@@ -15,7 +15,7 @@ public static class SampleScenes
     public static Action<Scene>? Builder(string name) => name switch
     {
         "patterns" => scene => PlaceholderSample.Build(scene, "patterns"),
-        "units" => scene => PlaceholderSample.Build(scene, "units"),
+        "units" => UnitSamplesScene.Build,
         "attack-3d" => scene => PlaceholderSample.Build(scene, "attack-3d"),
         _ => null,
     };

@@ -165,7 +165,7 @@ public class AttackController2D : Component, IAttackable
     {
         if (_attackData == null)
         {
-            Log.Error($"[AttackController2D] '{SceneObject.Name}' has no attack data; it cannot attack.");
+            Log.Warning($"[AttackController2D] '{SceneObject.Name}' has no attack data; it cannot attack.");
             return;
         }
 

@@ -152,12 +152,9 @@ public sealed class HttpGetRequest : IRoutineWait, IDisposable
         {
             _error = _disposed ? "cancelled" : $"no complete reply within {_timeout.TotalSeconds:0.###} s";
         }
-        catch (HttpRequestException ex)
+        catch (Exception ex)
         {
-            _error = Describe(ex);
-        }
-        catch (Exception ex) when (ex is IOException or InvalidOperationException or NotSupportedException or ObjectDisposedException)
-        {
+            // Whatever the transfer throws (refused, reset, cut short, a TLS failure) is this request's outcome.
             _error = Describe(ex);
         }
         finally

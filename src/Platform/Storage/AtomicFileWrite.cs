@@ -39,6 +39,36 @@ public sealed class AtomicFileWrite : IRoutineWait
         return new AtomicFileWrite(path, bytes, check);
     }
 
+    /// <summary>
+    /// Removes the temporary files an interrupted write (a crash, a quit) left beside <paramref name="path"/>, once
+    /// they are older than <paramref name="age"/>, so a write that is still under way elsewhere keeps its file.
+    /// Failures are ignored: leftovers cost disk space only.
+    /// </summary>
+    public static void RemoveLeftovers(string path, TimeSpan age)
+    {
+        string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (folder == null || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        try
+        {
+            var cutoff = DateTime.UtcNow - age;
+            foreach (string leftover in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(path) + AtomicFile.TempPattern))
+            {
+                if (File.GetLastWriteTimeUtc(leftover) < cutoff)
+                {
+                    File.Delete(leftover);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Tried again on the next write of the file.
+        }
+    }
+
     private void Run(string path, ReadOnlyMemory<byte> bytes, Func<string, string?>? check)
     {
         try

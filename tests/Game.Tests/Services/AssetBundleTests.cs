@@ -282,6 +282,29 @@ public class AssetBundleTests
         }
     }
 
+    [Fact]
+    public void QuittingDuringADownloadReleasesItsRequestAndRecordsNothing()
+    {
+        using var setup = new BundleSetup(names: new[] { "alpha.bundle" });
+        setup.ServeGood(version: 1);
+        setup.Server.Serve(BundleSetup.BundlePath("alpha.bundle"), ServerReply.Silent);
+        int openBefore = BundleSetup.Requests();
+        using (var game = setup.Start())
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (setup.Server.Requests.Count < 2)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the download never started");
+                Thread.Sleep(1);
+                game.Host.Step();
+            }
+        }
+
+        Assert.True(SpinWait.SpinUntil(() => BundleSetup.Requests() == openBefore, TimeSpan.FromSeconds(10)), "a request was left open");
+        Assert.Equal(-1, Railguard.Platform.Storage.SettingsStore.Open(setup.DataFolder).GetInt("AssetBundleVersion", -1));
+        Assert.Equal(new[] { Path.Combine("data", "settings.json") }, setup.FilesWritten());
+    }
+
     private static void Check(BundleSetup setup, string[]? names, string? reason)
     {
         if (reason == null)

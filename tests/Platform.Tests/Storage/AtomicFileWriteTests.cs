@@ -46,4 +46,26 @@ public class AtomicFileWriteTests
         Assert.True(Directory.Exists(target));
         Assert.Empty(folder.Names());
     }
+
+    [Fact]
+    public void LeftoversOfInterruptedWritesGoOnceTheyAreOld()
+    {
+        using var folder = new TempFolder();
+        string target = folder.File("ui.bundle");
+        File.WriteAllText(target, "kept");
+        string old = folder.File("ui.bundle.0123456789ab.tmp");
+        string fresh = folder.File("ui.bundle.ba9876543210.tmp");
+        string other = folder.File("levels.bundle.0123456789ab.tmp");
+        foreach (string f in new[] { old, fresh, other })
+        {
+            File.WriteAllText(f, "part");
+        }
+
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow.AddHours(-1));
+        AtomicFileWrite.RemoveLeftovers(target, TimeSpan.FromMinutes(1));
+
+        Assert.Equal(new[] { "levels.bundle.0123456789ab.tmp", "ui.bundle", "ui.bundle.ba9876543210.tmp" }, folder.Names());
+        AtomicFileWrite.RemoveLeftovers(folder.File("absent/x"), TimeSpan.Zero);
+    }
 }

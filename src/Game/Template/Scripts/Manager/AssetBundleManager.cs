@@ -23,6 +23,9 @@ public class AssetBundleManager : Component
 
     private const string Tag = "[AssetBundle] ";
 
+    // A write cut off by a crash or a quit leaves its temporary file; one this old is no write in progress.
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+
     // Sub-folder of the data folder; a plain name, so the bundles never share a folder with the settings file or log.
     [Authored] internal string _FolderName = string.Empty;
     [Authored] internal string _AssetBundleVerURL = string.Empty;
@@ -181,6 +184,7 @@ public class AssetBundleManager : Component
             yield break;
         }
 
+        AtomicFileWrite.RemoveLeftovers(path!, LeftoverAge);
         if (_ServerAssetVersion == DataManager.CurrentAssetVersion && File.Exists(path))
         {
             var cached = AssetBundle.OpenAsync(path!, fileName, _MaxBytes);

@@ -45,7 +45,13 @@ internal sealed class BootSceneBuilder
             d._SpriteConfig = _config.Sprite;
         });
         var audio = BuildAudio(hub);
-        var bundles = hub.AddComponent<AssetBundleManager>();
+        var bundles = hub.AddComponent<AssetBundleManager>(b =>
+        {
+            if (Services != null)
+            {
+                b.Configure(Services);
+            }
+        });
         var ads = hub.AddComponent<AdsManager>(a =>
         {
             if (Services != null)
@@ -101,6 +107,13 @@ internal sealed class BootSceneBuilder
             gm._loadingScreen = loading;
             gm._analyticsServiceManager = analytics;
         });
+
+        // Only a configured bundle list gets the download screen; without one the start is the hub's alone.
+        if (_config.Game.AssetBundleFileNames.Count > 0)
+        {
+            LoadingControllerBuilder.Build();
+        }
+
         return hub;
     }
 

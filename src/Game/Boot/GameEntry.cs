@@ -12,12 +12,25 @@ public static class GameEntry
     /// <summary>
     /// Starts the game in <paramref name="world"/> (its settings store must already be open).
     /// </summary>
-    /// <exception cref="ConfigLoadException">A configuration file is missing or malformed; the message is one line naming it.</exception>
+    /// <exception cref="ConfigLoadException">A configuration file is missing or malformed, or a name one file gives another resolves to nothing; the message is one line naming it.</exception>
     public static void Start(World world, GameOptions options)
+    {
+        CombatLayers.Apply(Physics2DWorld.Of(world).LayerCollisions);
+        var content = LoadContent(options);
+        ContentCheck.Run(content);
+        var autoPlay = options.Battle is int level ? new AutoPlay(level) : null;
+        world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(content.Shell, options.Debug) { Catalogue = content.Catalogue, Battle = content.Battle, Perks = content.Perks, PlayerLevel = content.PlayerLevel, Talents = content.Talents, Services = content.Services }.Build(scene));
+        world.Scenes.Register(GM.SceneMainMenu, scene => MainMenuSceneBuilder.Build(scene, autoPlay));
+        world.Scenes.Register(GM.SceneGameplay, new GameplaySceneBuilder(content.PathData) { AutoPick = options.AutoPick, CardChoice = options.CardChoice }.Build);
+        world.Scenes.LoadSceneNow(FirstScene);
+    }
+
+    /// <summary>Reads every configuration file and builds the templates, each file checked on its own as it is read.</summary>
+    /// <exception cref="ConfigLoadException">A configuration file is missing or malformed; the message is one line naming it.</exception>
+    internal static GameContent LoadContent(GameOptions options)
     {
         var config = ConfigAssets.LoadShell(options.ConfigFolder);
         var unitStats = ConfigAssets.LoadUnitStats(options.ConfigFolder);
-        CombatLayers.Apply(Physics2DWorld.Of(world).LayerCollisions);
 
         // Weapons and projectiles first: unit templates carry the weapons, and the catalogue names every template.
         var combat = CombatContent.Load(options.ConfigFolder, unitStats);
@@ -37,10 +50,6 @@ public static class GameEntry
         var services = ConfigAssets.Load<ServicesConfig>(options.ConfigFolder, ServicesConfig.FileName);
         var talents = TalentContent.Load(options.ConfigFolder, catalogue, SpriteFactory.Shared);
         var playerLevel = ConfigAssets.Load<Tavix.Utilities.GamePlaySystem.PlayerLevelConfig>(options.ConfigFolder, Tavix.Utilities.GamePlaySystem.PlayerLevelConfig.FileName);
-        var autoPlay = options.Battle is int level ? new AutoPlay(level) : null;
-        world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(config, options.Debug) { Catalogue = catalogue, Battle = battle, Perks = perks, PlayerLevel = playerLevel, Talents = talents, Services = services }.Build(scene));
-        world.Scenes.Register(GM.SceneMainMenu, scene => MainMenuSceneBuilder.Build(scene, autoPlay));
-        world.Scenes.Register(GM.SceneGameplay, new GameplaySceneBuilder(pathData) { AutoPick = options.AutoPick, CardChoice = options.CardChoice }.Build);
-        world.Scenes.LoadSceneNow(FirstScene);
+        return new GameContent(options.ConfigFolder, options.LevelsFolder, config, catalogue, battle, pathData, perks, services, talents, playerLevel, buffItems, unitStates);
     }
 }

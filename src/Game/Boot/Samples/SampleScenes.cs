@@ -16,7 +16,7 @@ public static class SampleScenes
     {
         "patterns" => scene => PlaceholderSample.Build(scene, "patterns"),
         "units" => UnitSamplesScene.Build,
-        "attack-3d" => scene => PlaceholderSample.Build(scene, "attack-3d"),
+        "attack-3d" => Attack3DSample.Build,
         _ => null,
     };
 

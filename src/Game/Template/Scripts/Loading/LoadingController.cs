@@ -6,7 +6,8 @@ using Tavix.Utilities.DesignPatterns;
 
 /// <summary>
 /// An optional first screen that shows the bundle download and then hands over to the home scene. The download
-/// runs on the hub's bundle manager, so this screen going away early does not cut it short.
+/// runs on the hub's bundle manager, so this screen going away early does not cut it short; the hand-over happens
+/// only while the screen is still there.
 /// </summary>
 public sealed class LoadingController : Component
 {
@@ -57,7 +58,13 @@ public sealed class LoadingController : Component
 
     private void OnBundlesReady()
     {
-        // The hub's own move to the home scene may already have replaced this screen.
+        // The walk runs on the hub and can outlive this screen (the hub's own move to the home scene replaces it);
+        // a screen that is gone must not pull the player to the home scene from wherever they are now.
+        if (!Exists)
+        {
+            return;
+        }
+
         if (_ProcessBar != null && _ProcessBar.Exists)
         {
             _ProcessBar.SceneObject.SetActive(true);

@@ -69,6 +69,15 @@ public sealed class DataManager : Component
         _playerSettingData = PlayerSettingData.Load(records);
     }
 
+    /// <summary>Records the bundle version whose files are all in the cache, and saves the store.</summary>
+    internal void RecordAssetVersion(int version)
+    {
+        _CurrentAssetVersion = version;
+        var settings = Records.Settings;
+        settings.SetInt(Constant.Pre_AssetBundleVersion, version);
+        settings.Save();
+    }
+
     private static PlayerData LoadAccount(RecordStore records)
     {
         string? text = records.ReadText(Constant.Pre_PlayerData, out bool isText);

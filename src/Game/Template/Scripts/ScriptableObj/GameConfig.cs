@@ -2,14 +2,16 @@ using Orvane.GameEnum;
 using Railguard.Platform.Colors;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
+using Railguard.Platform.Storage;
 
 /// <summary>
 /// The shell's tuning values: loading time, panel move times, downloadable bundle files and UI colours.
 /// Authored in content/config/GameConfig.json; the static getters read the copy held by <see cref="DataManager"/>.
 /// </summary>
-public sealed class GameConfig : IAsset
+public sealed class GameConfig : IAsset, IValidatedRecord
 {
     private const double MaxSeconds = 30;
+    private const int MaxBundleFiles = 64;
 
 #pragma warning disable CS0649 // set from the data file
     // Times in seconds: the loading screen blocks input, so a slip such as 86400 must not keep it up for a day.
@@ -48,7 +50,37 @@ public sealed class GameConfig : IAsset
 
     internal int TotalLevel => _TotalLevel;
 
+    /// <summary>The bundle files to download, for the first-scene builder that runs before the hub exists.</summary>
+    internal IReadOnlyList<string> AssetBundleFileNames => _ListAssetBundleFileName;
+
     private static GameConfig Current => DataManager.GameConfig;
+
+    /// <summary>
+    /// Bundle file names end up in a path under the cache folder and in an address on the server, so each must be a
+    /// plain file name; they are unique and at most <see cref="MaxBundleFiles"/>.
+    /// </summary>
+    public void Validate()
+    {
+        const string field = nameof(_ListAssetBundleFileName);
+        if (_ListAssetBundleFileName.Count > MaxBundleFiles)
+        {
+            throw new InvalidFieldException(field, $"lists {_ListAssetBundleFileName.Count} files; at most {MaxBundleFiles}");
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string name in _ListAssetBundleFileName)
+        {
+            if (!SafePaths.IsPlainName(name))
+            {
+                throw new InvalidFieldException(field, $"\"{name}\" must be a plain file name: 1-{SafePaths.MaxNameLength} letters, digits, \".\", \"_\" or \"-\", not \".\" or \"..\"");
+            }
+
+            if (!seen.Add(name))
+            {
+                throw new InvalidFieldException(field, $"\"{name}\" is listed twice");
+            }
+        }
+    }
 
     public static Color GetColorOnDifficulty(Difficulty difficulty) => difficulty switch
     {

@@ -10,7 +10,7 @@ public sealed class ServicesConfig : IAsset, IValidatedRecord
 {
     public const string FileName = "ServicesConfig.json";
 
-    private const int MaxNameLength = 64;
+    private const int MaxNameLength = Railguard.Platform.Storage.SafePaths.MaxNameLength;
 
 #pragma warning disable CS0649 // set from the data file
     [Authored] private string _BundleServerUrl = string.Empty;
@@ -48,23 +48,7 @@ public sealed class ServicesConfig : IAsset, IValidatedRecord
     /// A file name that stays inside the folder it is joined to: 1-64 letters, digits, ".", "_" or "-",
     /// and not "." or "..".
     /// </summary>
-    public static bool IsPlainName(string? name)
-    {
-        if (string.IsNullOrEmpty(name) || name.Length > MaxNameLength || name == "." || name == "..")
-        {
-            return false;
-        }
-
-        foreach (char c in name)
-        {
-            if (!char.IsAsciiLetterOrDigit(c) && c != '.' && c != '_' && c != '-')
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public static bool IsPlainName(string? name) => Railguard.Platform.Storage.SafePaths.IsPlainName(name);
 
     public void Validate()
     {

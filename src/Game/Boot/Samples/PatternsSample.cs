@@ -17,14 +17,18 @@ public static class PatternsSample
     private static readonly Color MoveFace = new(0.3f, 0.55f, 0.95f, 1f);
     private static readonly Color SpawnFace = new(1f, 0.8f, 0.25f, 1f);
 
+    private const float GroundSize = 10.8f;
+
     public static void Build(Scene scene)
     {
         // Seen from above: the camera's y is the ground's z. It sits a little north so the panel covers no ground.
         var camera = new SceneObject("Main Camera").AddComponent<Camera2D>();
         camera.Transform.Position = new Vector3(0f, 2f, -10f);
+        // Tall screens see more height, never less width: the whole ground stays in view.
+        camera.OrthographicSize = MathF.Max(camera.OrthographicSize, GroundSize * 0.5f / ScreenInfo.Aspect);
         camera.BackgroundColor = new Color(0.1f, 0.11f, 0.14f, 1f);
 
-        Shape("Ground", Vector3.Zero, 10.6f, round: false, Ground, order: -10);
+        Shape("Ground", Vector3.Zero, GroundSize - 0.2f, round: false, Ground, order: -10);
         var moveTarget = Shape("Move Target", new Vector3(-2f, 0f, 0f), 1f, round: false, MoveFace, order: 5);
         var colorTarget = Shape("Color Target", new Vector3(2f, 0f, 0f), 1.6f, round: true, Color.White, order: 0);
 

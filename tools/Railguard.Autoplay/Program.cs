@@ -139,6 +139,20 @@ internal static class WorkItems
             Console.Error.WriteLine($"Railguard.Autoplay: level {item.Level}, seed {item.Seed}: {ex.Message}.");
             return false;
         }
+        catch (ConfigLoadException ex)
+        {
+            // Broken content breaks every battle alike: one line naming the file, and the run stops.
+            Console.Out.Flush();
+            Console.Error.WriteLine($"Railguard.Autoplay: {ex.Message}");
+            Environment.Exit(1);
+            return false;
+        }
+        catch (Exception ex)
+        {
+            // The next item starts a fresh game, so one that throws does not stop the run; the exit code tells.
+            Console.Error.WriteLine($"Railguard.Autoplay: level {item.Level}, seed {item.Seed}: the game threw {ex}");
+            return false;
+        }
     }
 
     public static bool RunHere(ToolOptions o, IReadOnlyList<WorkItem> items, Action<string> emit)
@@ -244,9 +258,24 @@ internal static class Workers
             child.Dispose();
         }
 
+        // A child that died leaves its items unfinished; what the others played still comes out, in order.
         lock (gate)
         {
-            return ok && next == count;
+            bool complete = next == count;
+            for (int i = next; i < count; i++)
+            {
+                if (!finished[i])
+                {
+                    Console.Error.WriteLine($"Railguard.Autoplay: item {i} was not played to its end.");
+                }
+
+                foreach (var l in done[i] ?? new List<string>())
+                {
+                    emit(l);
+                }
+            }
+
+            return ok && complete;
         }
     }
 }

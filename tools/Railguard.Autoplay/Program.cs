@@ -18,6 +18,11 @@ if (options.Help)
     return 0;
 }
 
+if (options.Sweep && options.Worker == null)
+{
+    return Sweep.Run(options, options.SweepFolder);
+}
+
 var items = WorkItems.For(options);
 if (options.Worker is int worker)
 {

@@ -9,11 +9,13 @@ internal sealed record ToolOptions
     public const string Usage =
         "usage: Railguard.Autoplay [--battles N] [--levels A-B] [--policy first|greedy|random] [--seed S] [--jobs J]\n" +
         "                          [--campaign] [--attempts K] [--claim once|twice] [--content DIR] [--max-seconds T]\n" +
-        "                          [--picks] [--verbose]\n" +
+        "                          [--picks] [--verbose] [--sweep [DIR]]\n" +
         "  Battles: N seeds (S, S+1, ...) for each level A..B, each from a record with that level unlocked.\n" +
         "  --campaign: N campaigns (seeds S, S+1, ...) from a fresh record (level A unlocked), in order up to level B,\n" +
         "  drawing talent cards whenever affordable; a level may be tried K times (default 1).\n" +
-        "  --jobs J plays in J processes side by side; the lines come out in the same order as with one.";
+        "  --jobs J plays in J processes side by side; the lines come out in the same order as with one.\n" +
+        "  --sweep: N seeds of levels A..B with each policy, then N greedy campaigns (K attempts a level); writes\n" +
+        "  balance.md and balance.png to DIR (default artifacts).";
 
     public int Battles { get; init; } = 1;
 
@@ -42,6 +44,10 @@ internal sealed record ToolOptions
     public bool Verbose { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Sweep { get; init; }
+
+    public string SweepFolder { get; init; } = "artifacts";
 
     /// <summary>Set on a child process: it plays the work items whose index is <c>Worker mod Jobs</c>.</summary>
     public int? Worker { get; init; }
@@ -102,6 +108,14 @@ internal sealed record ToolOptions
                 case "--max-seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || !(t > 0f)) { error = "--max-seconds needs a positive number"; return false; }
                     options = options with { MaxSeconds = t };
+                    break;
+                case "--sweep":
+                    options = options with { Sweep = true };
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        options = options with { SweepFolder = args[++i] };
+                    }
+
                     break;
                 case "--campaign":
                     options = options with { Campaign = true };

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Railguard.Game.Boot;
 using Railguard.Platform.Hosting;
+using Railguard.Platform.Particles;
 using Railguard.Platform.Physics2D;
 using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
@@ -94,6 +95,14 @@ internal sealed class ProjectileField : IDisposable
                 var prefab = GM.PrefabManager.GetProjectilePrefab(Data(kind).ProjectilePrefab)!;
                 var warm = new PoolSettings(InFlight / 3, InFlight, true, true);
                 Spawner.Instance!.Despawn(Spawner.Instance.Spawn<Projectile2D>(prefab, Vector3.Zero, Quaternion.Identity, null, warm));
+            }
+
+            // Every hit leaves an impact effect; the shots share one template, so one pool holds them all.
+            var impact = GM.PrefabManager.GetProjectilePrefab(Data(Shooters[0]).ProjectilePrefab)!.GetComponent<Projectile2D>()!.Config?.ImpactVFXPrefab;
+            if (impact != null)
+            {
+                var warm = new PoolSettings(InFlight / 3, InFlight, true, true);
+                Spawner.Instance!.Despawn(Spawner.Instance.Spawn<ParticleEmitter>(impact, Vector3.Zero, Quaternion.Identity, null, warm));
             }
         }
 

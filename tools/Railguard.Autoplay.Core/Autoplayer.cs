@@ -125,7 +125,16 @@ public sealed class Autoplayer : IDisposable
     /// to its result, presses claim and comes home again. A battle past the time limit is left where it is: the
     /// autoplayer cannot go on after a timeout.
     /// </summary>
-    public BattleLine PlayBattle()
+    public BattleLine PlayBattle() => Battle(null);
+
+    /// <summary>
+    /// As <see cref="PlayBattle"/>, but once <paramref name="gameSeconds"/> of the battle have passed with no card
+    /// popup up, presses the HUD's settings button and the popup's quit; back on the home screen the line's result is
+    /// "abandoned". A battle that ends sooner is claimed and returned as it ended.
+    /// </summary>
+    public BattleLine AbandonBattle(float gameSeconds) => Battle(gameSeconds);
+
+    private BattleLine Battle(float? abandonAfter)
     {
         var map = Map;
         var play = map._btnPlayGame ?? throw new AutoplayException("the chapter map has no play button");
@@ -140,16 +149,18 @@ public sealed class Autoplayer : IDisposable
 
         int level = GM.CurrentLevel;
         float start = World.Clock.Time;
+        float limit = abandonAfter ?? _options.MaxBattleSeconds;
         _kills = 0;
         _bosses = 0;
         WaveManager.OnEnemyDefeatedEvent.Subscribe(_onKill ??= OnKill);
         WaveManager.OnBossSpawnEvent.Subscribe(_onBoss ??= OnBoss);
         try
         {
-            float limit = _options.MaxBattleSeconds;
-
             // Popups pause the game clock, so real frames run past game time; the frame cap only stops a hang.
-            Host.RunUntil(() => _log.Result != null || World.Clock.Time - start >= limit, (int)(limit * FramesPerSecond * 4f) + 1);
+            // A quit waits for the card popup to go, as the settings button sits under it.
+            Host.RunUntil(
+                () => _log.Result != null || (World.Clock.Time - start >= limit && (abandonAfter == null || World.FindFirst<Popup_Card>() is not { IsLive: true })),
+                (int)(limit * FramesPerSecond * 4f) + (FramesPerSecond * 60));
         }
         finally
         {
@@ -160,16 +171,22 @@ public sealed class Autoplayer : IDisposable
         var waveManager = GM.WaveManager;
         int waves = Math.Min(waveManager.CurrentWaveNumber, waveManager.TotalWaves);
         int playerLevel = GM.PlayerLevelManager.CurrentLevel;
+        float elapsed = World.Clock.Time - start;
         string? result = _log.Result;
-        if (result == null)
+        if (result != null)
         {
-            return Line(level, "timeout", waves, World.Clock.Time - start, PlayerData.Coin - coinsBefore, playerLevel, talents, errorsBefore);
+            bool victory = result.StartsWith("[PopupManager] Result: victory", StringComparison.Ordinal);
+            Claim();
+            return Line(level, victory ? "victory" : "defeat", waves, ParseSeconds(result), PlayerData.Coin - coinsBefore, playerLevel, talents, errorsBefore);
         }
 
-        bool victory = result.StartsWith("[PopupManager] Result: victory", StringComparison.Ordinal);
-        float seconds = ParseSeconds(result);
-        Claim();
-        return Line(level, victory ? "victory" : "defeat", waves, seconds, PlayerData.Coin - coinsBefore, playerLevel, talents, errorsBefore);
+        if (abandonAfter == null)
+        {
+            return Line(level, "timeout", waves, elapsed, PlayerData.Coin - coinsBefore, playerLevel, talents, errorsBefore);
+        }
+
+        Quit();
+        return Line(level, "abandoned", waves, elapsed, PlayerData.Coin - coinsBefore, playerLevel, talents, errorsBefore);
     }
 
     /// <summary>
@@ -294,6 +311,18 @@ public sealed class Autoplayer : IDisposable
         var button = _options.ClaimTwice && x2 != null && x2.SceneObject.ActiveInHierarchy ? x2 : popup.BtnClaim ?? throw new AutoplayException("the result popup has no claim button");
         Wait(() => button.IsLive && button.Transform.LocalScale.X >= 0.999f, 10, "the claim button never scaled in");
         Tap(button);
+        WaitForHome();
+    }
+
+    // The settings popup scales in on real time; quit is pressed once it stands.
+    private void Quit()
+    {
+        var gear = UIGamePlayManager.Instance?._btnSettings ?? throw new AutoplayException("the battle HUD has no settings button");
+        Tap(gear);
+        PopupSettings? settings = null;
+        Wait(() => (settings = World.FindFirst<PopupSettings>()) != null && settings._btnQuit is { IsLive: true }, 5, "the settings popup never showed its quit button");
+        Host.RunFrames(FramesPerSecond / 2);
+        Tap(settings!._btnQuit!);
         WaitForHome();
     }
 

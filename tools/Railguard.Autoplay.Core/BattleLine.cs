@@ -12,7 +12,7 @@ public sealed record BattleLine
 
     public required string Policy { get; init; }
 
-    /// <summary>"victory", "defeat", or "timeout" when neither came within the time limit.</summary>
+    /// <summary>"victory", "defeat", "timeout" when neither came within the time limit, or "abandoned" (quit on purpose).</summary>
     public required string Result { get; init; }
 
     /// <summary>The wave being fought when the battle ended (the last one on a victory).</summary>

@@ -23,6 +23,11 @@ if (options.Sweep && options.Worker == null)
     return Sweep.Run(options, options.SweepFolder);
 }
 
+if (options.Soak is int soakBattles)
+{
+    return SoakRun.Run(options, soakBattles);
+}
+
 var items = WorkItems.For(options);
 if (options.Worker is int worker)
 {
@@ -42,6 +47,40 @@ void Emit(string line)
 {
     Console.Out.WriteLine(line);
     summary.Add(line);
+}
+
+/// <summary>The soak: battles back to back in this process, one line each with what it left behind, then a report.</summary>
+internal static class SoakRun
+{
+    public static int Run(ToolOptions o, int battles)
+    {
+        var clock = Stopwatch.StartNew();
+        var play = new AutoplayOptions
+        {
+            ClaimTwice = o.ClaimTwice,
+            ContentFolder = o.Content,
+            MaxBattleSeconds = o.MaxSeconds,
+            Echo = o.Verbose ? new ConsoleErrorSink() : null,
+        };
+        IReadOnlyList<SoakStep> steps;
+        try
+        {
+            steps = Soak.Run(o.Seed, PolicyNames.Create(o.Policy, o.Seed)!, battles, o.AbandonEvery, 60f, play, step => Console.Out.WriteLine(step.Format()));
+        }
+        catch (AutoplayException ex)
+        {
+            Console.Error.WriteLine($"Railguard.Autoplay: soak: {ex.Message}.");
+            return 1;
+        }
+
+        int clean = steps.Count(s => s.Clean);
+        int errors = steps.Sum(s => s.Battle.Errors);
+        long at10 = steps[Math.Min(9, steps.Count - 1)].HeapBytes;
+        Console.Out.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"soak-report battles={steps.Count} clean={clean} errors={errors} abandoned={steps.Count(s => s.Battle.Result == "abandoned")} heap_kb_at_10={at10 / 1024} heap_kb_at_end={steps[^1].HeapBytes / 1024} heap_growth={Soak.HeapGrowth(steps) * 100:+0.0;-0.0}% wall={clock.Elapsed.TotalSeconds:0.0}s"));
+        return clean == steps.Count && errors == 0 ? 0 : 1;
+    }
 }
 
 /// <summary>One battle, or one campaign, with its seed.</summary>
@@ -103,6 +142,20 @@ internal static class WorkItems
         catch (AutoplayException ex)
         {
             Console.Error.WriteLine($"Railguard.Autoplay: level {item.Level}, seed {item.Seed}: {ex.Message}.");
+            return false;
+        }
+        catch (ConfigLoadException ex)
+        {
+            // Broken content breaks every battle alike: one line naming the file, and the run stops.
+            Console.Out.Flush();
+            Console.Error.WriteLine($"Railguard.Autoplay: {ex.Message}");
+            Environment.Exit(1);
+            return false;
+        }
+        catch (Exception ex)
+        {
+            // The next item starts a fresh game, so one that throws does not stop the run; the exit code tells.
+            Console.Error.WriteLine($"Railguard.Autoplay: level {item.Level}, seed {item.Seed}: the game threw {ex}");
             return false;
         }
     }
@@ -210,9 +263,24 @@ internal static class Workers
             child.Dispose();
         }
 
+        // A child that died leaves its items unfinished; what the others played still comes out, in order.
         lock (gate)
         {
-            return ok && next == count;
+            bool complete = next == count;
+            for (int i = next; i < count; i++)
+            {
+                if (!finished[i])
+                {
+                    Console.Error.WriteLine($"Railguard.Autoplay: item {i} was not played to its end.");
+                }
+
+                foreach (var l in done[i] ?? new List<string>())
+                {
+                    emit(l);
+                }
+            }
+
+            return ok && complete;
         }
     }
 }

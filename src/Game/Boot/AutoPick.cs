@@ -26,11 +26,17 @@ internal sealed class AutoPick : Component
     private int _seenRoll;
     private float _pickAt = -1f;
     private Action<PlayerLevelManager.PlayerGainMaxExperience>? _onMaxExp;
+    private Action<BattleState>? _onBattleState;
     private Action? _pressLevelUp;
+
+    // Set once the battle is left (claimed or quit): a level-up still pending would otherwise open the cards and
+    // buy a hero while the home screen loads, after the battlefield was cleared.
+    private bool _left;
 
     protected override void OnEnabled()
     {
         PlayerLevelManager.OnGainMaxExp.Subscribe(_onMaxExp ??= OnMaxExp);
+        GM.OnBattleStateChange.Subscribe(_onBattleState ??= OnBattleState);
     }
 
     protected override void OnDisabled()
@@ -40,12 +46,22 @@ internal sealed class AutoPick : Component
             PlayerLevelManager.OnGainMaxExp.Unsubscribe(_onMaxExp);
         }
 
+        if (_onBattleState != null)
+        {
+            GM.OnBattleStateChange.Unsubscribe(_onBattleState);
+        }
+
         CancelCalls();
     }
 
     protected override void OnUpdate()
     {
         var popup = Popup;
+        if (_left)
+        {
+            return;
+        }
+
         if (popup == null || !popup.IsLive)
         {
             _pickAt = -1f;
@@ -103,7 +119,22 @@ internal sealed class AutoPick : Component
         card.BtnSelect.OnPointerClick(new PointerEvent());
     }
 
-    private void OnMaxExp(PlayerLevelManager.PlayerGainMaxExperience e) => CallLater(LevelUpDelay, _pressLevelUp ??= PressLevelUp);
+    private void OnBattleState(BattleState state)
+    {
+        if (state == BattleState.None)
+        {
+            _left = true;
+            CancelCalls();
+        }
+    }
+
+    private void OnMaxExp(PlayerLevelManager.PlayerGainMaxExperience e)
+    {
+        if (!_left)
+        {
+            CallLater(LevelUpDelay, _pressLevelUp ??= PressLevelUp);
+        }
+    }
 
     // What the level-up button does: take the level, then open the cards. With the cards open, it waits for them.
     private void PressLevelUp()

@@ -46,10 +46,10 @@ internal sealed class EffectTemplates
         var random = new GameRandom(new SeededRandomSource(StreamSeed));
         var hit = templates.Add(Build(Hit, random, p =>
         {
-            p.Bursts = [new EmissionBurst(0f, 6)];
-            p.StartLifetime = FloatRange.Between(0.15f, 0.3f);
+            p.Bursts = [new EmissionBurst(0f, 7)];
+            p.StartLifetime = FloatRange.Between(0.18f, 0.32f);
             p.StartSpeed = FloatRange.Between(2f, 4f);
-            p.StartSize = FloatRange.Between(0.12f, 0.22f);
+            p.StartSize = FloatRange.Between(0.18f, 0.3f);
             p.StartColor = ColorRange.Between(Color.White, SpriteFactory.Hex(0xFFE08A));
             p.Sprite = SpriteFactory.Get(SpriteNames.Star);
             p.StartRotation = FloatRange.Between(0f, 90f);
@@ -70,7 +70,7 @@ internal sealed class EffectTemplates
             p.Bursts = [new EmissionBurst(0f, 5)];
             p.StartLifetime = FloatRange.Between(0.1f, 0.25f);
             p.StartSpeed = FloatRange.Between(1.5f, 3f);
-            p.StartSize = FloatRange.Between(0.1f, 0.18f);
+            p.StartSize = FloatRange.Between(0.14f, 0.24f);
             p.StartColor = ColorRange.Between(SpriteFactory.Hex(0xFFB347), SpriteFactory.Hex(0xFFF3C4));
         }));
         templates.Add(Build(Explosion, random, p =>

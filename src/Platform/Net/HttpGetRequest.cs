@@ -154,8 +154,9 @@ public sealed class HttpGetRequest : IRoutineWait, IDisposable
         }
         catch (Exception ex)
         {
-            // Whatever the transfer throws (refused, reset, cut short, a TLS failure) is this request's outcome.
-            _error = Describe(ex);
+            // Whatever the transfer throws (refused, reset, cut short, a TLS failure) is this request's outcome,
+            // unless the owner let go first: a cancel can surface as an I/O error from the socket.
+            _error = _disposed ? "cancelled" : Describe(ex);
         }
         finally
         {

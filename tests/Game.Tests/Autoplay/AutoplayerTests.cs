@@ -116,3 +116,25 @@ public sealed class AutoplayerTests
         Assert.Equal(once with { Coins = twice.Coins, Picks = twice.Picks }, twice);
     }
 }
+
+/// <summary>Battles back to back in one game, one of them quit half-way from the settings popup.</summary>
+public sealed class SoakTests
+{
+    [Fact]
+    public void BattlesBackToBackLeaveNoCopiesOutNoLiveObjectsAndNoExtraListeners()
+    {
+        // On seed 1, level 2 ends with a level-up pending: it must not open the cards and buy a hero once the battle is left.
+        var steps = Soak.Run(1, new Greedy(), battles: 4, abandonEvery: 3, abandonAfter: 30f);
+
+        Assert.Equal(new[] { "victory", "victory", "abandoned", "victory" }, steps.Select(s => s.Battle.Result));
+        Assert.Equal(new[] { 1, 2, 3, 3 }, steps.Select(s => s.Battle.Level));
+        foreach (var step in steps)
+        {
+            Assert.True(step.Clean, step.Format() + " " + string.Join("; ", step.PoolsNotIdle));
+            Assert.Equal(0, step.Battle.Errors);
+        }
+
+        Assert.Equal(0, steps[2].Battle.Coins);
+        Assert.InRange(steps[2].Battle.Seconds, 30f, 60f);
+    }
+}

@@ -79,6 +79,38 @@ public sealed class ToolTests
         Assert.StartsWith("campaign seed=1 policy=greedy levels=1-2 reached=", lines[^1], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void BrokenContentStopsTheRunWithOneLineNamingTheFile()
+    {
+        string shipped = Path.Combine(Path.GetDirectoryName(DllPath)!, "content");
+        string copy = Path.Combine(Path.GetTempPath(), "railguard-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var dir in new[] { "config", "levels" })
+            {
+                foreach (var file in Directory.GetFiles(Path.Combine(shipped, dir), "*", SearchOption.AllDirectories))
+                {
+                    string to = Path.Combine(copy, dir, Path.GetRelativePath(Path.Combine(shipped, dir), file));
+                    Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                    File.Copy(file, to);
+                }
+            }
+
+            File.WriteAllText(Path.Combine(copy, "config", "PerkConfig.json"), "{");
+
+            var run = Run("--content", copy, "--battles", "2");
+
+            Assert.Equal(1, run.Code);
+            Assert.Empty(run.Out);
+            var line = Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Railguard.Autoplay: ", StringComparison.Ordinal));
+            Assert.Contains("PerkConfig.json", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--policy", "best")]
     [InlineData("--levels", "3-1")]

@@ -24,6 +24,7 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void TheShippedContentResolvesEveryName()
     {
+        using var host = new HeadlessHost();
         var content = GameEntry.LoadContent(new GameOptions());
 
         ContentCheck.Run(content);
@@ -202,6 +203,7 @@ public sealed class ContentCheckTests : IDisposable
 
         public override string Fail(string scratch)
         {
+            using var host = new HeadlessHost();
             var content = GameEntry.LoadContent(new GameOptions());
             _apply(content);
             var ex = Assert.Throws<ConfigLoadException>(() => ContentCheck.Run(content));
@@ -216,6 +218,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         public override string Fail(string scratch)
         {
+            using var host = new HeadlessHost();
             var content = GameEntry.LoadContent(new GameOptions());
             var ex = Assert.Throws<ConfigLoadException>(() => ContentCheck.Run(content, SoundBank.EffectNames.Where(n => n != Clip), SoundBank.MusicNames.Where(n => n != Clip)));
             return Written(ex, ShippedConfig, ShippedLevels);

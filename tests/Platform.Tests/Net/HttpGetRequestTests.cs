@@ -11,6 +11,13 @@ public sealed class HttpGetRequestTests : IDisposable
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
     private readonly LoopbackHttpServer _server = new();
 
+    public HttpGetRequestTests()
+    {
+        // A request an earlier test disposed while it ran is released when its exchange winds down, a moment
+        // later; the counts below start from a settled state.
+        SpinWait.SpinUntil(() => HttpGetRequest.OpenCount == 0, Bound);
+    }
+
     public enum Row
     {
         Ok,

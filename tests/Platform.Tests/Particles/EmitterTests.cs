@@ -155,6 +155,30 @@ public sealed class EmitterTests : IDisposable
     }
 
     [Fact]
+    public void CopiesOfAnEmitterWithItsOwnStreamDrawFromThatStreamNotTheGames()
+    {
+        var template = SceneObject.CreateTemplate("Spark");
+        var own = new GameRandom(new SeededRandomSource(9));
+        var authored = template.AddComponent<ParticleEmitter>(e =>
+        {
+            Burst(e, count: 6);
+            e.StartSpeed = FloatRange.Between(1f, 3f);
+            e.Random = own;
+        });
+
+        var copies = new[] { SceneObject.Copy(template).GetComponent<ParticleEmitter>()!, SceneObject.Copy(template).GetComponent<ParticleEmitter>()! };
+        GameRandom.Reset(new ScriptedRandomSource());
+        _host.Step();
+
+        // The game's scripted stream is empty and would throw on a draw; both copies drew from the shared one.
+        Assert.All(copies, c => Assert.Same(own, c.Random));
+        Assert.All(copies, c => Assert.Equal(6, c.ParticleCount));
+        Assert.NotEqual(copies[0].Particles[0].Velocity, copies[1].Particles[0].Velocity);
+        Assert.Null(new SceneObject("plain").AddComponent<ParticleEmitter>().Random);
+        Assert.Same(own, authored.Random);
+    }
+
+    [Fact]
     public void CopiesOfATemplatePlayOnEachActivationAndTheTemplateNever()
     {
         var template = SceneObject.CreateTemplate("Spark");

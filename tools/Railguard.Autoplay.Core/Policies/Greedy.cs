@@ -1,7 +1,7 @@
 namespace Railguard.Autoplay.Policies;
 
 /// <summary>
-/// A fixed priority read off the card's text: a hero joining the train, then damage, then attack speed, then the
+/// A fixed priority read off the card's text: a hero joining the train (a new kind or one more), then damage, then attack speed, then the
 /// rest; the leftmost card wins a tie. A set with nothing above "the rest" is rerolled while a reroll is offered.
 /// </summary>
 public sealed class Greedy : ICardPolicy

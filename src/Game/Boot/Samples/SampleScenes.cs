@@ -14,7 +14,7 @@ public static class SampleScenes
     /// <summary>The builder of the sample <paramref name="name"/>; null when there is none.</summary>
     public static Action<Scene>? Builder(string name) => name switch
     {
-        "patterns" => scene => PlaceholderSample.Build(scene, "patterns"),
+        "patterns" => PatternsSample.Build,
         "units" => UnitSamplesScene.Build,
         "attack-3d" => Attack3DSample.Build,
         _ => null,

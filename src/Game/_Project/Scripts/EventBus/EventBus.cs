@@ -8,7 +8,7 @@ namespace Tavix.Utilities;
 /// make apply from the next publish, and one that throws is logged (once per method and exception type) without
 /// stopping the rest. Main thread only.
 /// </summary>
-public sealed class EventBus : IEventBus, IStaticState
+public sealed class EventBus : IEventBus, IStaticState, IListenerCount
 {
     private readonly ListenerList<Action> eventListeners = new();
 
@@ -61,7 +61,15 @@ public sealed class EventBus : IEventBus, IStaticState
     /// <summary>Listeners subscribed now, duplicates included.</summary>
     internal int ListenerCount => eventListeners.Count;
 
+    int IListenerCount.ListenerCount => ListenerCount;
+
     bool IStaticState.IsClear => eventListeners.Count == 0;
 
     void IStaticState.Reset() => eventListeners.Clear();
+}
+
+/// <summary>A bus's listener count, read by leak checks that cannot name the bus's event type.</summary>
+internal interface IListenerCount
+{
+    int ListenerCount { get; }
 }

@@ -7,7 +7,7 @@ namespace Tavix.Utilities;
 /// each publish twice, and one unsubscribe takes away the earliest copy. Otherwise the same: snapshot publishing,
 /// failures logged once per method and exception type and never passed on, main thread only.
 /// </summary>
-public sealed class EventBus<T> : IEventBus<T>, IStaticState
+public sealed class EventBus<T> : IEventBus<T>, IStaticState, IListenerCount
 {
     private readonly ListenerList<Action<T>> eventListeners = new();
 
@@ -57,6 +57,8 @@ public sealed class EventBus<T> : IEventBus<T>, IStaticState
 
     /// <summary>Listeners subscribed now, duplicates included.</summary>
     internal int ListenerCount => eventListeners.Count;
+
+    int IListenerCount.ListenerCount => ListenerCount;
 
     bool IStaticState.IsClear => eventListeners.Count == 0;
 

@@ -153,6 +153,18 @@ public sealed class PoolManager : Component
         pools.Clear();
     }
 
+    /// <summary>Each pool's key with the copies it has out now (leak checks over many battles).</summary>
+    internal IEnumerable<KeyValuePair<string, int>> ActiveCounts()
+    {
+        foreach (var (key, pool) in pools)
+        {
+            if (pool is IPoolLedger ledger)
+            {
+                yield return new KeyValuePair<string, int>(key, ledger.CountActive);
+            }
+        }
+    }
+
     public bool HasSceneObjectPool(SceneObject prefab) => pools.ContainsKey(KeyOf(prefab.Name));
 
     /// <summary>The scene-object pool under the template's key, made if missing; null when another kind holds the key.</summary>

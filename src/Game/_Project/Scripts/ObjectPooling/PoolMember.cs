@@ -15,6 +15,9 @@ internal enum PoolMemberState
 /// <summary>A pool that wants to hear of its copies' destruction.</summary>
 internal interface IPoolLedger
 {
+    /// <summary>Copies handed out and not yet returned.</summary>
+    int CountActive { get; }
+
     void Forget(PoolMember member);
 }
 

@@ -28,7 +28,10 @@ public sealed class Autoplayer : IDisposable
     private readonly ICardPolicy _policy;
     private readonly int _seed;
     private Action<int>? _onKill;
+    private Action<OnBossSpawnEvent>? _onBoss;
     private int _kills;
+    private int _bosses;
+    private string[] _ownedCards = Array.Empty<string>();
     private bool _disposed;
 
     public Autoplayer(int seed, ICardPolicy policy, AutoplayOptions? options = null)
@@ -136,7 +139,9 @@ public sealed class Autoplayer : IDisposable
         var map = Map;
         var play = map._btnPlayGame ?? throw new AutoplayException("the chapter map has no play button");
         int coinsBefore = PlayerData.Coin;
-        int talents = DataManager.PlayerTalentCards.GetTalentCards().Count;
+        var owned = DataManager.PlayerTalentCards.GetTalentCards();
+        int talents = owned.Count;
+        _ownedCards = owned.Select(c => c.CardID).ToArray();
         int errorsBefore = _log.Errors.Count;
         _log.ClearBattle();
         Tap(play);
@@ -146,7 +151,9 @@ public sealed class Autoplayer : IDisposable
         float start = World.Clock.Time;
         float limit = abandonAfter ?? _options.MaxBattleSeconds;
         _kills = 0;
+        _bosses = 0;
         WaveManager.OnEnemyDefeatedEvent.Subscribe(_onKill ??= OnKill);
+        WaveManager.OnBossSpawnEvent.Subscribe(_onBoss ??= OnBoss);
         try
         {
             // Popups pause the game clock, so real frames run past game time; the frame cap only stops a hang.
@@ -158,6 +165,7 @@ public sealed class Autoplayer : IDisposable
         finally
         {
             WaveManager.OnEnemyDefeatedEvent.Unsubscribe(_onKill);
+            WaveManager.OnBossSpawnEvent.Unsubscribe(_onBoss);
         }
 
         var waveManager = GM.WaveManager;
@@ -258,10 +266,14 @@ public sealed class Autoplayer : IDisposable
         PlayerLevel = playerLevel,
         Talents = talents,
         Errors = _log.Errors.Count - errorsBefore,
+        Bosses = _bosses,
+        TalentCards = _ownedCards,
         Picks = _log.Picks.ToArray(),
     };
 
     private void OnKill(int count) => _kills += count;
+
+    private void OnBoss(OnBossSpawnEvent e) => _bosses++;
 
     // The policy sees the shown slots' name and description and whether the reroll button shows; the answer is
     // mapped back to the slot the game's picker clicks.

@@ -35,6 +35,12 @@ public sealed record BattleLine
     /// <summary>Error lines the game logged during the battle.</summary>
     public int Errors { get; init; }
 
+    /// <summary>Bosses that came onto the field during the battle.</summary>
+    public int Bosses { get; init; }
+
+    /// <summary>The ids of the talent cards owned when the battle started (printed with the picks).</summary>
+    public IReadOnlyList<string> TalentCards { get; init; } = Array.Empty<string>();
+
     /// <summary>The perk cards taken, in order (printed only when asked for).</summary>
     public IReadOnlyList<string> Picks { get; init; } = Array.Empty<string>();
 
@@ -46,10 +52,11 @@ public sealed record BattleLine
         var sb = new StringBuilder(160);
         sb.Append(CultureInfo.InvariantCulture, $"level={Level} seed={Seed} policy={Policy} result={Result} waves={Waves} ");
         sb.Append(CultureInfo.InvariantCulture, $"time={Seconds.ToString("0.0", CultureInfo.InvariantCulture)} kills={Kills} coins={Coins} player_level={PlayerLevel} ");
-        sb.Append(CultureInfo.InvariantCulture, $"talents={Talents} errors={Errors}");
+        sb.Append(CultureInfo.InvariantCulture, $"talents={Talents} errors={Errors} bosses={Bosses}");
         if (withPicks)
         {
             sb.Append(" picks=").Append(string.Join('|', Picks));
+            sb.Append(" owned=").Append(string.Join('|', TalentCards));
         }
 
         return sb.ToString();

@@ -18,6 +18,11 @@ if (options.Help)
     return 0;
 }
 
+if (options.Sweep && options.Worker == null)
+{
+    return Sweep.Run(options, options.SweepFolder);
+}
+
 if (options.Soak is int soakBattles)
 {
     return SoakRun.Run(options, soakBattles);

@@ -9,13 +9,15 @@ internal sealed record ToolOptions
     public const string Usage =
         "usage: Railguard.Autoplay [--battles N] [--levels A-B] [--policy first|greedy|random] [--seed S] [--jobs J]\n" +
         "                          [--campaign] [--attempts K] [--claim once|twice] [--content DIR] [--max-seconds T]\n" +
-        "                          [--picks] [--verbose] [--soak N [--abandon-every M]]\n" +
+        "                          [--picks] [--verbose] [--soak N [--abandon-every M]] [--sweep [DIR]]\n" +
         "  Battles: N seeds (S, S+1, ...) for each level A..B, each from a record with that level unlocked.\n" +
         "  --campaign: N campaigns (seeds S, S+1, ...) from a fresh record (level A unlocked), in order up to level B,\n" +
         "  drawing talent cards whenever affordable; a level may be tried K times (default 1).\n" +
         "  --jobs J plays in J processes side by side; the lines come out in the same order as with one.\n" +
         "  --soak N: N battles back to back in this process (the campaign from a fresh record, the last level replayed),\n" +
-        "  every M-th quit after 60 s from the settings popup; after each, what the battle left behind.";
+        "  every M-th quit after 60 s from the settings popup; after each, what the battle left behind.\n" +
+        "  --sweep: N seeds of levels A..B with each policy, then N greedy campaigns (K attempts a level); writes\n" +
+        "  balance.md and balance.png to DIR (default artifacts).";
 
     public int Battles { get; init; } = 1;
 
@@ -44,6 +46,10 @@ internal sealed record ToolOptions
     public bool Verbose { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Sweep { get; init; }
+
+    public string SweepFolder { get; init; } = "artifacts";
 
     /// <summary>Battles of a soak in one process; null when not soaking.</summary>
     public int? Soak { get; init; }
@@ -109,6 +115,14 @@ internal sealed record ToolOptions
                 case "--max-seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || !(t > 0f)) { error = "--max-seconds needs a positive number"; return false; }
                     options = options with { MaxSeconds = t };
+                    break;
+                case "--sweep":
+                    options = options with { Sweep = true };
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        options = options with { SweepFolder = args[++i] };
+                    }
+
                     break;
                 case "--soak":
                     if (!TryPositive(Next(), out int soak)) { error = "--soak needs a count of 1 or more"; return false; }

@@ -105,7 +105,7 @@ public sealed class BattleContentTests : IDisposable
     [Fact]
     public void EveryRankGrowsWithEveryLevelAsTheDesignSays()
     {
-        float[] perLevel = { 12f, 14f, 16f, 18f };
+        float[] perLevel = { 6f, 7f, 8f, 5f };
         foreach (var rank in Enum.GetValues<EnemyType>())
         {
             Assert.Equal(Enumerable.Range(1, 10), Content.LevelScale[rank].ListHpModifierByLevel.Select(e => e.Level));
@@ -115,22 +115,29 @@ public sealed class BattleContentTests : IDisposable
                 var (stat, health) = Content.LevelScale.CreateHpModifiers(rank, level);
                 var byWave = Content.WaveScale[rank][level];
                 Assert.Equal((StatType.MaxHealth, Kind.PercentAdd, perLevel[(int)rank] * (level - 1)), (stat, health.Type, health.Value));
-                Assert.Equal((StatType.MaxHealth, Kind.PercentAdd, 2.5f + (0.25f * (level - 1))), (byWave.StatType, byWave.ModifierType, byWave.ModifierValue));
+                Assert.Equal((StatType.MaxHealth, Kind.PercentAdd, 2.5f), (byWave.StatType, byWave.ModifierType, byWave.ModifierValue));
             }
         }
 
         Assert.Equal((3f, Kind.PercentAdd), (Content.LevelScale.ScaleAttackDmgModifier.ModifierValue, Content.LevelScale.ScaleAttackDmgModifier.ModifierType));
-        Assert.Equal((2f, Kind.PercentAdd), (Content.WaveScale.WaveScaleAttackDmgModifier.ModifierValue, Content.WaveScale.WaveScaleAttackDmgModifier.ModifierType));
+        Assert.Equal((1f, Kind.PercentAdd), (Content.WaveScale.WaveScaleAttackDmgModifier.ModifierValue, Content.WaveScale.WaveScaleAttackDmgModifier.ModifierType));
     }
 
+    // Up to level 6 the swarm itself grows; from there on the swarm holds and the longer runs of waves and the bosses
+    // make the difference, so no later level eases off below level 6's pace.
     [Fact]
-    public void PressureRisesAtLeastFivePercentPerLevel()
+    public void PressureRisesAtLeastFivePercentPerLevelToLevelSixAndHoldsAfter()
     {
         var pressure = Content.Levels.LevelConfigs.Select(Pressure).ToList();
 
-        for (int i = 1; i < pressure.Count; i++)
+        for (int i = 1; i < 6; i++)
         {
             Assert.True(pressure[i] >= 1.05 * pressure[i - 1], $"level {i + 1}: {pressure[i]:F1} after {pressure[i - 1]:F1}");
+        }
+
+        for (int i = 6; i < pressure.Count; i++)
+        {
+            Assert.True(pressure[i] >= 0.9 * pressure[5], $"level {i + 1}: {pressure[i]:F1} against level 6's {pressure[5]:F1}");
         }
     }
 

@@ -119,10 +119,10 @@ public sealed class SpawnedEnemyScalingTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Theory]
-    [InlineData(EnemyType.Common, 1, 0, 12f)]
-    [InlineData(EnemyType.Common, 1, 1, 12f)]
-    [InlineData(EnemyType.Elite, 4, 3, 16f)]
-    [InlineData(EnemyType.Boss, 10, 20, 18f)]
+    [InlineData(EnemyType.Common, 1, 0, 6f)]
+    [InlineData(EnemyType.Common, 1, 1, 6f)]
+    [InlineData(EnemyType.Elite, 4, 3, 8f)]
+    [InlineData(EnemyType.Boss, 10, 20, 5f)]
     public void ItsHealthAndAttackFollowTheStatFormula(EnemyType rank, int level, int wave, float levelHealthPerLevel)
     {
         // Level and wave alone, without a battle: SetCurrentMapLevel also resets the battle HUD, which this world lacks.
@@ -137,8 +137,8 @@ public sealed class SpawnedEnemyScalingTests : IDisposable
         var stats = enemy.StatsContainer!;
 
         // Both health terms are additive percents on the base, as are both attack terms.
-        float health = 400f * (1f + ((levelHealthPerLevel * (level - 1)) + ScaleValue.Compound(2.5f + (0.25f * (level - 1)), wave)) / 100f);
-        float attack = 15f * (1f + (ScaleValue.Compound(3f, level) + ScaleValue.Compound(2f, wave)) / 100f);
+        float health = 400f * (1f + ((levelHealthPerLevel * (level - 1)) + ScaleValue.Compound(2.5f, wave)) / 100f);
+        float attack = 15f * (1f + (ScaleValue.Compound(3f, level) + ScaleValue.Compound(1f, wave)) / 100f);
         Assert.Equal(health, stats.GetStatValue(StatType.MaxHealth), 2);
         Assert.Equal(attack, stats.GetStatValue(StatType.AttackDamage), 3);
         Assert.Equal(stats.GetStatValue(StatType.MaxHealth), stats.CurrentHealth);

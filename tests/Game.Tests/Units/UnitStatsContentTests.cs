@@ -17,7 +17,7 @@ public class UnitStatsContentTests
             Assert.True(stats[StatType.DetectionRange] >= stats[StatType.AttackRange], kind.ToString());
         }
 
-        Assert.Equal(2500f, catalog[PerkTarget.Boss_Big].ListStats[StatType.MaxHealth]);
+        Assert.Equal(1000f, catalog[PerkTarget.Boss_Big].ListStats[StatType.MaxHealth]);
         Assert.Equal(1000f, catalog[PerkTarget.City].ListStats[StatType.Shield]);
         Assert.Equal(3.5f, catalog[PerkTarget.FireMageHero].ListStats[StatType.AttackRange]);
         Assert.Equal(60f, catalog[PerkTarget.LightningHero].ListStats[StatType.CriticalDamage]);

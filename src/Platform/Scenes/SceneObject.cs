@@ -72,6 +72,11 @@ public class SceneObject
 
     public string Name { get; set; }
 
+    // The name copies of this object are given, and the name it was made from (see the copier).
+    internal string? CloneName { get; set; }
+
+    internal string? CloneNameSource { get; set; }
+
     public string Tag { get; set; } = "Untagged";
 
     public Transform Transform { get; }

@@ -1,5 +1,6 @@
 using Railguard.Game.Boot;
 using Railguard.Game.Boot.Samples;
+using Railguard.Game.Boot.Stress;
 using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Rendering;
@@ -37,6 +38,12 @@ internal static class Boot
 
         try
         {
+            if (options.Stress)
+            {
+                StressBattle.Start(world, debug: options.Debug);
+                return true;
+            }
+
             GameEntry.Start(world, new GameOptions { Debug = options.Debug, Battle = options.Battle, AutoPick = options.AutoPick });
             return true;
         }

@@ -32,6 +32,9 @@ public sealed record LaunchOptions
     /// <summary>Show the many-units scene and print the frame rate.</summary>
     public bool BenchScene { get; init; }
 
+    /// <summary>Run the stress battle (the real battle held at a full crowd) and log its frame rate.</summary>
+    public bool Stress { get; init; }
+
     public bool Debug { get; init; }
 
     /// <summary>Go straight into the battle of this level.</summary>
@@ -78,7 +81,7 @@ public readonly record struct ScreenSize(int Width, int Height)
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Railguard [--headless] [--frames N] [--fast-forward N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--autopick] [--screen WxH] [--sample NAME] [--demo] [--bench-scene] [--debug] [--help]";
+        "usage: Railguard [--headless] [--frames N] [--fast-forward N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--battle N] [--autopick] [--screen WxH] [--sample NAME] [--demo] [--bench-scene] [--stress] [--debug] [--help]";
 
     /// <summary>
     /// False with a one-line reason for an unknown option, a missing value or a bad number. A sample name is checked
@@ -102,6 +105,9 @@ public static class CommandLine
                     break;
                 case "--bench-scene":
                     o = o with { BenchScene = true };
+                    break;
+                case "--stress":
+                    o = o with { Stress = true };
                     break;
                 case "--debug":
                     o = o with { Debug = true };

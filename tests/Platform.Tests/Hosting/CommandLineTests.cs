@@ -23,6 +23,16 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--stress", true)]
+    [InlineData("--headless --stress --frames 700", true)]
+    [InlineData("--bench-scene", false)]
+    public void ReadsTheStressOption(string line, bool stress)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(stress, o.Stress);
+    }
+
+    [Theory]
     [InlineData("--headless --battle 3", 3)]
     [InlineData("--headless", null)]
     public void ReadsTheBattleLevel(string line, int? level)

@@ -1,0 +1,56 @@
+using System.Text.RegularExpressions;
+using Railguard.Game.Boot;
+using Railguard.Game.Boot.Stress;
+using Railguard.Game.Tests.Shell;
+using Tavix.Utilities.GamePlaySystem;
+
+namespace Railguard.Game.Tests.Battle;
+
+/// <summary>The stress battle (--stress): the real battle held at a fixed crowd, with its frame-rate line.</summary>
+public sealed class StressBattleTests
+{
+    private static StressBattleConfig Shipped => ConfigAssets.Load<StressBattleConfig>(StressBattleConfig.DefaultFolder, StressBattleConfig.FileName);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASmallCrowdHoldsThroughKillsAndTheLineReportsIt(bool raiseCaps)
+    {
+        using var game = new ShellHost(start: false);
+        var stress = StressBattle.Start(game.World, Shipped.With(enemies: 40, projectiles: 80, raisePoolCaps: raiseCaps));
+
+        Assert.True(game.Host.RunUntil(() => stress.HasReported, 70 * 30), "the stress battle never reported");
+
+        var line = game.LogLines.Lines.Select(l => l.Message).Single(m => m.Contains("frames per second", StringComparison.Ordinal));
+        var counts = Regex.Match(line, @"(\d+) enemies and (\d+) projectiles alive");
+        Assert.True(counts.Success, line);
+        Assert.Equal(40, int.Parse(counts.Groups[1].Value));
+        Assert.True(int.Parse(counts.Groups[2].Value) >= 80, line);
+        Assert.Matches(@"\[Stress\] \d+\.\d frames per second", line);
+
+        // The crowd was fought down and refilled: enemies died, the battle never ended and nothing paused it.
+        Assert.True(GM.WaveManager.TotalEnemiesDefeated > 0, $"{GM.WaveManager.TotalEnemiesDefeated} enemies defeated");
+        Assert.True(GM._Ins!.Base!.Health!.IsAlive);
+        Assert.DoesNotContain(game.LogLines.Lines, l => l.Message.Contains("[PopupManager] Result", StringComparison.Ordinal));
+        Assert.Equal(1f, game.World.Clock.TimeScale);
+        game.RunFrames(70);
+        Assert.Equal(40, GM.ListEnemyUnit.Count);
+        Assert.True(GM.ListProjectile.Count >= 80);
+        Assert.Equal(1, GM.ListPlayerUnit.Count(u => u.TargetType == PerkTarget.BowHero));
+    }
+
+    [Fact]
+    public void AHeroCardThatNoPerkHasStopsTheStartNamingTheFile()
+    {
+        using var folder = new TempFolder();
+        string shipped = File.ReadAllText(Path.Combine(StressBattleConfig.DefaultFolder, StressBattleConfig.FileName));
+        Assert.Contains("\"buy-lightning\"", shipped, StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(folder.Path, StressBattleConfig.FileName), shipped.Replace("\"buy-lightning\"", "\"buy-dragon\"", StringComparison.Ordinal));
+        using var game = new ShellHost(start: false);
+
+        var ex = Assert.Throws<ConfigLoadException>(() => StressBattle.Start(game.World, stressFolder: folder.Path));
+
+        Assert.Contains(StressBattleConfig.FileName, ex.Message, StringComparison.Ordinal);
+        Assert.Contains("\"buy-dragon\"", ex.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Start-up time of the built game, from launching the process to the end of the home screen's first frame.
 # Each run prints two figures: the game's own (--debug logs the milliseconds since the OS started the process)
-# and the wall clock seen from here (launch to that log line). Prints the medians at the end.
+# and the wall clock seen from here (launch to that log line). Prints the medians at the end. Every run of a mode
+# shares one data folder, as a player's launches do, after one launch left out (the very first start, which also
+# writes the fresh records and has no start-up profile yet).
 # Usage: bench/startup-time.sh [runs] [headless|window|both]   (build first: dotnet build Railguard.sln -c Release)
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -16,7 +18,6 @@ median() { sort -n | awk '{v[NR]=$1} END {if (NR == 0) print "-"; else print v[i
 
 one() { # prints "inner outer" for one run, or nothing when the home screen never came
   local start line inner
-  rm -rf "$data/run" && mkdir -p "$data/run"
   start=$(date +%s%N)
   while IFS= read -r line; do
     case "$line" in
@@ -25,12 +26,16 @@ one() { # prints "inner outer" for one run, or nothing when the home screen neve
         echo "$inner $(( ($(date +%s%N) - start) / 1000000 ))"
         ;;
     esac
-  done < <("$@" --debug --data-dir "$data/run" --frames 400 2>&1)
+  done < <("$@" --debug --data-dir "$dir" --frames 220 2>&1)
+  wait $! 2>/dev/null
 }
 
 measure() {
   local name=$1; shift
   local results=()
+  dir="$data/$name"
+  mkdir -p "$dir"
+  one "$@" >/dev/null
   for ((i = 0; i < runs; i++)); do
     r=$(one "$@")
     [ -n "$r" ] && results+=("$r")

@@ -17,6 +17,9 @@ namespace Railguard;
 
 public static class Program
 {
+    /// <summary>The start-up compilation profile kept in the data folder; a missing or stale one only costs speed.</summary>
+    public const string JitProfileFile = "startup.jitprofile";
+
     public static int Main(string[] args)
     {
         if (!CommandLine.TryParse(args, out var options, out var error, SampleScenes.Names))
@@ -225,6 +228,11 @@ public static class Program
             }
 
             settings = SettingsStore.Open(folder);
+
+            // Most of start-up is compiling code. The runtime notes which methods each start compiled and, on the
+            // next start, compiles them ahead on the idle cores while this thread opens the window.
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
             return true;
         }
         catch (Exception ex) when (ex is DataFolderException or InvalidOperationException)

@@ -158,8 +158,8 @@ internal static class ObjectCopier
         var kids = src.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
-            var child = kids[i].SceneObject;
-            if (child.Exists)
+            var child = kids[i]?.SceneObject;
+            if (child != null && child.Exists)
             {
                 CloneNode(world, child, node.Transform, context, isRoot: false);
             }

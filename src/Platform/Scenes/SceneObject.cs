@@ -236,8 +236,8 @@ public class SceneObject
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            var child = children[i].SceneObject;
-            if (!child.Exists)
+            var child = children[i]?.SceneObject;
+            if (child == null || !child.Exists)
             {
                 continue;
             }
@@ -454,7 +454,7 @@ public class SceneObject
         var children = node.Transform.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            if (i >= children.Count)
+            if (i >= children.Count || children[i] == null)
             {
                 continue;
             }
@@ -483,7 +483,7 @@ public class SceneObject
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].SceneObject.RunQuitHooks();
+            children[i]?.SceneObject.RunQuitHooks();
         }
     }
 
@@ -504,7 +504,7 @@ public class SceneObject
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            var hit = children[i].SceneObject.FindFirstLive<T>();
+            var hit = children[i]?.SceneObject.FindFirstLive<T>();
             if (hit != null)
             {
                 return hit;
@@ -540,7 +540,11 @@ public class SceneObject
         var children = node.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            SetFlags(children[i].SceneObject);
+            var child = children[i];
+            if (child != null)
+            {
+                SetFlags(child.SceneObject);
+            }
         }
     }
 
@@ -555,7 +559,11 @@ public class SceneObject
         var children = node.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            RefreshComponents(children[i].SceneObject);
+            var child = children[i];
+            if (child != null)
+            {
+                RefreshComponents(child.SceneObject);
+            }
         }
     }
 
@@ -617,8 +625,8 @@ public class SceneObject
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            var child = children[i].SceneObject;
-            if (child.Exists)
+            var child = children[i]?.SceneObject;
+            if (child != null && child.Exists)
             {
                 child.CollectInChildren(results, includeInactive);
             }

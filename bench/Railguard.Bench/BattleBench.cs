@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Railguard.Game.Boot;
 using Railguard.Platform.Hosting;
+using Railguard.Platform.Particles;
 using Railguard.Platform.Scenes;
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
@@ -115,7 +116,7 @@ public class BattleSceneBench
     public const int EnemyCount = 1000;
     public const int InFlight = 2000;
 
-    /// <summary>True: the shots' pools are sized for 2,000 up front; false: the game's own pools (5 to 100 a template), beyond which shots are temporary copies.</summary>
+    /// <summary>True: the shots' pools and their impact and hit effects' pools are sized for 2,000 up front; false: the game's own pools (5 to 100 a template), beyond which shots are temporary copies.</summary>
     [Params(true, false)]
     public bool WarmPools { get; set; } = true;
 
@@ -143,7 +144,12 @@ public class BattleSceneBench
                 var prefab = GM.PrefabManager.GetProjectilePrefab(data.ProjectilePrefab)!;
                 var warm = new PoolSettings(InFlight / 3, InFlight, true, true);
                 Spawner.Instance!.Despawn(Spawner.Instance.Spawn<Projectile2D>(prefab, Vector3.Zero, Quaternion.Identity, null, warm));
+                WarmEffect(prefab.GetComponent<Projectile2D>()!.Config?.ImpactVFXPrefab, warm);
             }
+
+            // Every hit on an enemy shows its hit effect too, and those outlive the shots' impacts.
+            var effects = GM.PrefabManager.GetUnitPrefab(PerkTarget.BaseEnemy)!.GetComponentInChildren<HealthComponent>()?._healthComponentSO;
+            WarmEffect(effects?.HitVfxPrefab, new PoolSettings(InFlight * 2, InFlight * 4, true, true));
         }
 
         Unbreakable(GM._Ins!.Base!);
@@ -195,6 +201,14 @@ public class BattleSceneBench
         }
 
         _host.Step();
+    }
+
+    private static void WarmEffect(SceneObject? template, PoolSettings warm)
+    {
+        if (template != null)
+        {
+            Spawner.Instance!.Despawn(Spawner.Instance.Spawn<ParticleEmitter>(template, Vector3.Zero, Quaternion.Identity, null, warm));
+        }
     }
 
     private static void Unbreakable(GameUnit unit)

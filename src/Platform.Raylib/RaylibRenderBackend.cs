@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Railguard.Platform.Rendering;
 using PColor = Railguard.Platform.Colors.Color;
@@ -9,8 +10,8 @@ using Camera2D = Railguard.Platform.Rendering.Camera2D;
 namespace Railguard.Platform.Raylib;
 
 /// <summary>
-/// Draws the sorted draw list into a canvas of the reference size, then shows the canvas in the window scaled to fit,
-/// with black bars. Atlas pages are uploaded once (again when their pixels change); shapes sample the atlas's white
+/// Draws the sorted draw list straight into the window, the canvas scaled to fit with black bars; callers keep
+/// canvas coordinates. Atlas pages are uploaded once (again when their pixels change); shapes sample the atlas's white
 /// square, so sprites and shapes on that page share one batch.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
@@ -18,13 +19,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Dictionary<int, PageTexture> _pages = new();
     private readonly RaylibFonts _fonts;
     private readonly Sprite? _shapesSprite;
+    private RenderBatch* _batch;
     private TextLine[] _lines = new TextLine[16];
-    private RenderTexture2D _canvas;
     private int _lastPageId = -1;
     private int _lastVersion;
     private Texture2D _lastTexture;
-    private bool _scissor;
     private bool _shapesSet;
+    private ScreenRect _viewport;
+    private float _scaleX = 1f;
+    private float _scaleY = 1f;
 
     internal RaylibRenderBackend(int canvasWidth, int canvasHeight, RaylibFonts fonts, Sprite? shapesSprite)
     {
@@ -32,9 +35,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         CanvasHeight = canvasHeight;
         _fonts = fonts;
         _shapesSprite = shapesSprite;
-        _canvas = RL.LoadRenderTexture(canvasWidth, canvasHeight);
-        RL.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+
+        // One batch large enough for a crowded frame: raylib's own holds 8,192 quads and is drawn and refilled
+        // mid-frame when it runs out.
+        _batch = (RenderBatch*)NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
     }
+
+    /// <summary>Quads one batch holds before it is drawn and refilled.</summary>
+    public const int BatchQuads = 32768;
 
     public int CanvasWidth { get; }
 
@@ -50,8 +60,74 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void Render(DrawList list, Camera2D? camera)
     {
-        RL.BeginTextureMode(_canvas);
+        RL.BeginDrawing();
+        RL.ClearBackground(RColor.Black);
+        var fit = new LetterboxFit(RL.GetScreenWidth(), RL.GetScreenHeight(), CanvasWidth, CanvasHeight);
+        var vp = fit.Viewport;
+
+        // The canvas goes straight into its place in the window, scaled by the transform: no full-size target and no
+        // second pass over the window's pixels. The bars around it stay black.
+        DrawCanvas(list, camera, new ScreenRect((int)MathF.Round(vp.X), (int)MathF.Round(vp.Y), (int)MathF.Round(vp.Width), (int)MathF.Round(vp.Height)));
+        if (PendingScreenshot != null)
+        {
+            WriteScreenshot(PendingScreenshot);
+            PendingScreenshot = null;
+        }
+
+        RL.EndDrawing();
+        FramesRendered++;
+    }
+
+    /// <summary>
+    /// Draws the list once more at the canvas's own size, off screen, and writes it to a PNG: the picture the window
+    /// shows, before it is scaled down. True when the file was written.
+    /// </summary>
+    internal bool CaptureAtCanvasSize(DrawList list, Camera2D? camera, string path)
+    {
+        var target = RL.LoadRenderTexture(CanvasWidth, CanvasHeight);
+        try
+        {
+            RL.BeginTextureMode(target);
+            DrawCanvas(list, camera, new ScreenRect(0, 0, CanvasWidth, CanvasHeight));
+            RL.EndTextureMode();
+            var image = RL.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // A render target's rows run bottom to top.
+                RL.ImageFlipVertical(ref image);
+                return Export(image, path);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
+    private void DrawCanvas(DrawList list, Camera2D? camera, ScreenRect viewport)
+    {
+        _viewport = viewport;
+        _scaleX = viewport.Width / (float)CanvasWidth;
+        _scaleY = viewport.Height / (float)CanvasHeight;
+        BeginClip(_viewport);
         RL.ClearBackground((camera?.BackgroundColor ?? PColor.Black).ToRaylib());
+
+        // Canvas to window as the model-view matrix, so the vertices are moved in the vertex stage, not one by one
+        // here. A flush draws with the matrix current at that moment, so the batch is empty whenever it changes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
+        float* m = stackalloc float[16];
+        m[0] = _scaleX;
+        m[5] = _scaleY;
+        m[10] = 1f;
+        m[12] = viewport.X;
+        m[13] = viewport.Y;
+        m[15] = 1f;
+        Rlgl.MultMatrixf(m);
         var view = new View(camera, CanvasWidth, CanvasHeight);
         int n = list.Count;
         for (int rank = 0; rank < n; rank++)
@@ -65,33 +141,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Draw(in item, in view);
         }
 
-        if (_scissor)
-        {
-            RL.EndScissorMode();
-            _scissor = false;
-        }
-
-        RL.EndTextureMode();
-
-        RL.BeginDrawing();
-        RL.ClearBackground(RColor.Black);
-        var fit = new LetterboxFit(RL.GetScreenWidth(), RL.GetScreenHeight(), CanvasWidth, CanvasHeight);
-        var vp = fit.Viewport;
-        RL.DrawTexturePro(
-            _canvas.Texture,
-            new Rectangle(0, 0, CanvasWidth, -CanvasHeight),
-            new Rectangle(MathF.Round(vp.X), MathF.Round(vp.Y), MathF.Round(vp.Width), MathF.Round(vp.Height)),
-            Vector2.Zero,
-            0f,
-            RColor.White);
-        if (PendingScreenshot != null)
-        {
-            WriteScreenshot(PendingScreenshot);
-            PendingScreenshot = null;
-        }
-
-        RL.EndDrawing();
-        FramesRendered++;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
+        RL.EndScissorMode();
     }
 
     public void Dispose()
@@ -102,10 +154,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         _pages.Clear();
-        if (_canvas.Id != 0)
+        if (_batch != null)
         {
-            RL.UnloadRenderTexture(_canvas);
-            _canvas = default;
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            NativeMemory.Free(_batch);
+            _batch = null;
         }
     }
 
@@ -115,13 +169,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var image = RL.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-
-            if (RL.ExportImage(image, path))
+            if (Export(image, path))
             {
                 LastScreenshot = path;
             }
@@ -132,6 +180,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    private static bool Export(Image image, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        return RL.ExportImage(image, path);
+    }
+
     private void Draw(in DrawItem item, in View view)
     {
         bool world = item.Space == DrawSpace.World;
@@ -139,6 +198,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var pos = world ? view.ToCanvas(item.Position) : item.Position;
         var size = item.Size * k;
         var pivot = world ? new Vector2(item.Pivot.X, 1f - item.Pivot.Y) : item.Pivot;
+        if (item.Kind < DrawKind.Text && IsOffCanvas(in item, pos, size, pivot, k, in view))
+        {
+            return;
+        }
+
         var color = item.Color.ToRaylib();
         switch (item.Kind)
         {
@@ -175,7 +239,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             case DrawKind.Circle:
                 EnsureShapesTexture();
                 float r = item.Size.X * k;
-                int segments = Math.Clamp((int)(r * 0.6f), 24, 96);
+                int segments = Math.Clamp((int)(r * _scaleX * 0.6f), 24, 96);
                 if (item.Thickness > 0f)
                 {
                     RL.DrawRing(pos, MathF.Max(0f, r - (item.Thickness * k)), r, 0f, 360f, segments, color);
@@ -195,21 +259,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 DrawText(in item, pos, size, pivot, item.FontSize * k, color);
                 break;
             case DrawKind.ScissorOn:
-                if (_scissor)
-                {
-                    RL.EndScissorMode();
-                }
-
-                RL.BeginScissorMode((int)item.Position.X, (int)item.Position.Y, (int)item.Size.X, (int)item.Size.Y);
-                _scissor = true;
+                BeginClip(ToWindow((int)item.Position.X, (int)item.Position.Y, (int)item.Size.X, (int)item.Size.Y).Intersect(_viewport));
                 break;
             case DrawKind.ScissorOff:
-                if (_scissor)
-                {
-                    RL.EndScissorMode();
-                    _scissor = false;
-                }
-
+                BeginClip(_viewport);
                 break;
         }
     }
@@ -277,6 +330,66 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// True when a shape or sprite lies wholly outside the canvas, so it is skipped before any vertex is made.
+    /// </summary>
+    private bool IsOffCanvas(in DrawItem item, Vector2 pos, Vector2 size, Vector2 pivot, float k, in View view)
+    {
+        float minX, minY, maxX, maxY;
+        switch (item.Kind)
+        {
+            case DrawKind.Circle:
+                float r = MathF.Abs(item.Size.X * k);
+                minX = pos.X - r;
+                maxX = pos.X + r;
+                minY = pos.Y - r;
+                maxY = pos.Y + r;
+                break;
+            case DrawKind.Line:
+                var end = item.Space == DrawSpace.World ? view.ToCanvas(item.End) : item.End;
+                float half = MathF.Max(1f, item.Thickness * k);
+                minX = MathF.Min(pos.X, end.X) - half;
+                maxX = MathF.Max(pos.X, end.X) + half;
+                minY = MathF.Min(pos.Y, end.Y) - half;
+                maxY = MathF.Max(pos.Y, end.Y) + half;
+                break;
+            default:
+                // Reach from the pivot to the far edges on each side, so a flip (which mirrors about the pivot) stays
+                // inside; a turned item is bounded by the circle through its farthest corner.
+                float ex = MathF.Abs(size.X) * MathF.Max(MathF.Abs(pivot.X), MathF.Abs(1f - pivot.X));
+                float ey = MathF.Abs(size.Y) * MathF.Max(MathF.Abs(pivot.Y), MathF.Abs(1f - pivot.Y));
+                if (item.Rotation != 0f)
+                {
+                    ex = ey = MathF.Sqrt((ex * ex) + (ey * ey));
+                }
+
+                minX = pos.X - ex;
+                maxX = pos.X + ex;
+                minY = pos.Y - ey;
+                maxY = pos.Y + ey;
+                break;
+        }
+
+        // NaN positions fail every comparison and are skipped too.
+        return !(maxX >= 0f && minX <= CanvasWidth && maxY >= 0f && minY <= CanvasHeight);
+    }
+
+    /// <summary>Canvas rectangle to window pixels.</summary>
+    private ScreenRect ToWindow(int x, int y, int width, int height)
+    {
+        int x0 = _viewport.X + (int)MathF.Round(x * _scaleX);
+        int y0 = _viewport.Y + (int)MathF.Round(y * _scaleY);
+        int x1 = _viewport.X + (int)MathF.Round((x + width) * _scaleX);
+        int y1 = _viewport.Y + (int)MathF.Round((y + height) * _scaleY);
+        return new ScreenRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static void BeginClip(ScreenRect r)
+    {
+        // Starting a clip ends the one before (one flush either way); an empty clip draws nothing.
+        RL.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+    }
+
     private Texture2D TextureOf(AtlasPage page)
     {
         if (page.Id == _lastPageId && page.Version == _lastVersion)
@@ -328,6 +441,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     private readonly record struct PageTexture(Texture2D Texture, int Version);
+
+    private readonly record struct ScreenRect(int X, int Y, int Width, int Height)
+    {
+        public ScreenRect Intersect(ScreenRect o)
+        {
+            int x0 = Math.Max(X, o.X);
+            int y0 = Math.Max(Y, o.Y);
+            int x1 = Math.Min(X + Width, o.X + o.Width);
+            int y1 = Math.Min(Y + Height, o.Y + o.Height);
+            return new ScreenRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+    }
 
     private readonly struct View
     {

@@ -57,8 +57,16 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Opens the window; false with a one-line reason when there is no display, no graphics library or no OpenGL.
     /// </summary>
-    public static bool TryOpen(WindowSettings settings, SpriteAtlas atlas, out WindowHost? host, out string error)
+    public static bool TryOpen(WindowSettings settings, SpriteAtlas atlas, out WindowHost? host, out string error) =>
+        TryOpen(settings, () => atlas, out host, out error);
+
+    /// <summary>
+    /// As above, asking for the atlas only once the window and the fonts are up, so that a caller still drawing
+    /// it elsewhere gets both done side by side.
+    /// </summary>
+    public static bool TryOpen(WindowSettings settings, Func<SpriteAtlas> atlas, out WindowHost? host, out string error)
     {
+        ArgumentNullException.ThrowIfNull(atlas);
         host = null;
         error = DisplayCheck.WhyNoWindow() ?? "";
         if (error.Length > 0)
@@ -97,7 +105,7 @@ public sealed class WindowHost : IDisposable
             Log.Warning($"[Window] no font in {settings.FontFolder}: text will not show.");
         }
 
-        atlas.TryGet(SpriteNames.WhiteSquare, out var white);
+        atlas().TryGet(SpriteNames.WhiteSquare, out var white);
         var backend = new RaylibRenderBackend(settings.CanvasWidth, settings.CanvasHeight, fonts, white);
         host = new WindowHost(settings, fonts, backend);
         return true;

@@ -17,6 +17,9 @@ namespace Railguard;
 
 public static class Program
 {
+    /// <summary>The start-up compilation profile kept in the data folder; a missing or stale one only costs speed.</summary>
+    public const string JitProfileFile = "startup.jitprofile";
+
     public static int Main(string[] args)
     {
         if (!CommandLine.TryParse(args, out var options, out var error, SampleScenes.Names))
@@ -35,6 +38,8 @@ public static class Program
             return Usage(error);
         }
 
+        // The pictures take longest of anything at start-up and need neither the window nor the configuration.
+        SpriteFactory.StartBuildingShared();
         using var stop = StopSignal.Listen();
         return options.Headless ? RunHeadless(options, stop) : RunWindow(options, stop);
     }
@@ -65,6 +70,7 @@ public static class Program
             }
 
             var control = new RunControl(host.World, stop);
+            var timer = StartupTimer.For(host.World, options.Debug, global::GM.SceneMainMenu);
             int code = control.Run(() =>
             {
                 if (!Boot.Start(host.World, options, SpriteFactory.Shared))
@@ -72,7 +78,12 @@ public static class Program
                     return false;
                 }
 
-                host.RunFrames(options.Frames ?? 1, () => control.KeepRunning);
+                host.RunFrames(options.Frames ?? 1, () =>
+                {
+                    timer?.AfterFrame();
+                    return control.KeepRunning;
+                });
+                timer?.AfterFrame();
                 return true;
             });
             if (code == 0)
@@ -86,7 +97,6 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options, StopSignal stop)
     {
-        var atlas = SpriteFactory.Shared;
         bool isShow = options.Demo || options.BenchScene || options.Sample != null;
         DataFolderLock? claim = null;
         FileLogSink? logFile = null;
@@ -114,12 +124,13 @@ public static class Program
                 windowSettings = windowSettings with { CanvasWidth = screen.Width, CanvasHeight = screen.Height, Width = Math.Max(135, screen.Width / 2), Height = Math.Max(240, screen.Height / 2) };
             }
 
-            if (!WindowHost.TryOpen(windowSettings, atlas, out var host, out var error) || host == null)
+            if (!WindowHost.TryOpen(windowSettings, static () => SpriteFactory.Shared, out var host, out var error) || host == null)
             {
                 Console.Error.WriteLine($"Railguard: cannot open a window: {error}.");
                 return 1;
             }
 
+            var atlas = SpriteFactory.Shared;
             var audio = AudioSystem.For(world);
             audio.UseDevice(RaylibAudioDevice.OpenOrSilent());
             var control = new RunControl(world, stop);
@@ -135,7 +146,14 @@ public static class Program
                     }
 
                     var fps = options.BenchScene ? new FrameRateMeter() : null;
-                    host.Run(world, options.Frames, options.ScreenshotPath, fps == null ? null : fps.Tick, () => control.KeepRunning, fastForward);
+                    var timer = StartupTimer.For(world, options.Debug, global::GM.SceneMainMenu);
+                    Action<int>? afterFrame = fps == null ? null : fps.Tick;
+                    if (timer != null)
+                    {
+                        afterFrame += _ => timer.AfterFrame();
+                    }
+
+                    host.Run(world, options.Frames, options.ScreenshotPath, afterFrame, () => control.KeepRunning, fastForward);
                     fps?.Report();
                     return true;
                 });
@@ -210,6 +228,11 @@ public static class Program
             }
 
             settings = SettingsStore.Open(folder);
+
+            // Most of start-up is compiling code. The runtime notes which methods each start compiled and, on the
+            // next start, compiles them ahead on the idle cores while this thread opens the window.
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
             return true;
         }
         catch (Exception ex) when (ex is DataFolderException or InvalidOperationException)

@@ -3,36 +3,62 @@ using System.Numerics;
 namespace Railguard.Platform.Particles;
 
 /// <summary>
-/// The live particles of one emitter, packed at the front of an array made once for the emitter's cap.
-/// A dead particle's slot is filled by the last one, so stepping never allocates.
+/// The live particles of one emitter, packed at the front of one array, at most <see cref="Limit"/> of them.
+/// The array is made for the number the emitter expects to have alive and grows (keeping the live ones) only when
+/// more are born, so a short burst does not pay for its emitter's whole cap. A dead particle's slot is filled by the
+/// last one, so stepping never allocates.
 /// </summary>
 internal sealed class ParticleBuffer
 {
     private Particle[] _items = Array.Empty<Particle>();
+    private int _limit;
 
     public int Count { get; private set; }
 
+    /// <summary>The most particles alive at once.</summary>
+    public int Limit => _limit;
+
+    /// <summary>Room made so far, at most <see cref="Limit"/>.</summary>
     public int Capacity => _items.Length;
 
-    public bool IsFull => Count >= _items.Length;
+    public bool IsFull => Count >= _limit;
 
     public ReadOnlySpan<Particle> Live => new(_items, 0, Count);
 
-    /// <summary>Makes room for exactly <paramref name="capacity"/> particles; a changed cap drops the live ones.</summary>
-    public void EnsureCapacity(int capacity)
+    /// <summary>
+    /// Sets the cap and makes room for <paramref name="expected"/> particles (within the cap) now; a changed cap
+    /// drops the live ones.
+    /// </summary>
+    public void SetLimit(int limit, int expected)
     {
-        capacity = Math.Max(0, capacity);
-        if (capacity == _items.Length)
+        limit = Math.Max(0, limit);
+        if (limit != _limit)
         {
-            return;
+            _limit = limit;
+            Count = 0;
+            if (_items.Length > limit)
+            {
+                _items = new Particle[limit];
+            }
         }
 
-        _items = new Particle[capacity];
-        Count = 0;
+        int room = Math.Min(limit, Math.Max(0, expected));
+        if (_items.Length < room)
+        {
+            Resize(room);
+        }
     }
 
     /// <summary>The next free slot; call only when not <see cref="IsFull"/>.</summary>
-    public ref Particle Add() => ref _items[Count++];
+    public ref Particle Add()
+    {
+        if (Count == _items.Length)
+        {
+            Resize(Math.Min(_limit, Math.Max(8, _items.Length * 2)));
+        }
+
+        return ref _items[Count++];
+    }
 
     public void Clear() => Count = 0;
 
@@ -56,6 +82,13 @@ internal sealed class ParticleBuffer
             Refresh(ref p, colorOverLife, sizeOverLife);
             i++;
         }
+    }
+
+    private void Resize(int size)
+    {
+        var items = new Particle[size];
+        Array.Copy(_items, items, Count);
+        _items = items;
     }
 
     public static void Refresh(ref Particle p, in ColorGradient colorOverLife, in FloatCurve sizeOverLife)

@@ -12,7 +12,8 @@ namespace Railguard.Platform.Particles;
 /// When the emission has ended and the last particle has died, the emitter stops and runs its <see cref="StopAction"/> once.
 /// Deactivating the object (or disabling the component) clears the particles silently, with no stop action;
 /// with <see cref="PlayOnActivation"/> a pooled copy plays again each time it is activated.
-/// Particles live in one array sized by <see cref="MaxParticles"/>; nothing is allocated per particle or per frame.
+/// Particles live in one array, made for as many as the effect can have alive (a one-off cycle's births, at most
+/// <see cref="MaxParticles"/>); once made, nothing is allocated per particle or per frame.
 /// Each particle draws as <see cref="Sprite"/> (its width the particle's size), or as a disc of that diameter without one.
 /// On the screen, positions are canvas pixels and the emitter's up is the screen's up.
 /// </summary>
@@ -120,7 +121,7 @@ public sealed class ParticleEmitter : DrawableComponent
             return;
         }
 
-        _particles.EnsureCapacity(MaxParticles);
+        _particles.SetLimit(MaxParticles, _particles.Count + ExpectedBirths());
         _schedule.Restart(Bursts?.Length ?? 0);
         _emitting = true;
         _playing = true;
@@ -206,7 +207,29 @@ public sealed class ParticleEmitter : DrawableComponent
         }
     }
 
-    protected override void OnCreated() => _particles.EnsureCapacity(MaxParticles);
+    protected override void OnCreated() => _particles.SetLimit(MaxParticles, ExpectedBirths());
+
+    // The births of one cycle when it does not loop (its bursts and its rate over the duration, rounded up);
+    // a looping effect keeps emitting, so it takes its whole cap.
+    private int ExpectedBirths()
+    {
+        if (Looping)
+        {
+            return MaxParticles;
+        }
+
+        long births = (long)MathF.Ceiling(Math.Max(0f, RateOverTime) * Math.Max(0f, Duration)) + 1;
+        var bursts = Bursts;
+        if (bursts != null)
+        {
+            for (int i = 0; i < bursts.Length; i++)
+            {
+                births += Math.Max(0, bursts[i].Count);
+            }
+        }
+
+        return (int)Math.Min(births, MaxParticles);
+    }
 
     protected override void OnEnabled()
     {

@@ -12,19 +12,47 @@ public static class SpriteFactory
 {
     private static readonly object Gate = new();
     private static SpriteAtlas? _shared;
+    private static Task<SpriteAtlas>? _building;
 
     private static readonly Color Ink = Hex(0x1B1423);
     private static readonly Color Skin = Hex(0xFFD9B3);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>The game's atlas with every sprite in <see cref="SpriteNames.All"/>.</summary>
+    /// <summary>
+    /// The game's atlas with every sprite in <see cref="SpriteNames.All"/>, drawn once per process. While
+    /// <see cref="StartBuildingShared"/>'s drawing is still going, the caller waits for it rather than drawing again.
+    /// </summary>
     public static SpriteAtlas Shared
     {
         get
         {
             lock (Gate)
             {
-                return _shared ??= Build();
+                if (_shared != null)
+                {
+                    return _shared;
+                }
+
+                var building = _building;
+                _building = null;
+                _shared = building != null ? building.GetAwaiter().GetResult() : Build();
+                return _shared;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts drawing the shared atlas on a background thread, so that start-up can open the window and read the
+    /// configuration meanwhile. Does nothing once the atlas exists or is being drawn. A drawing that fails is
+    /// reported by the first <see cref="Shared"/> after it; the one after that draws again.
+    /// </summary>
+    public static void StartBuildingShared()
+    {
+        lock (Gate)
+        {
+            if (_shared == null && _building == null)
+            {
+                _building = Task.Factory.StartNew(static () => Build(), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             }
         }
     }
@@ -38,27 +66,49 @@ public static class SpriteFactory
         lock (Gate)
         {
             _shared = null;
+            _building = null;
         }
     }
 
     /// <summary>Draws every sprite into a new atlas.</summary>
     public static SpriteAtlas Build(int pageSize = 2048)
     {
+        // The groups draw side by side, each into pictures of its own; the atlas then takes them in this fixed
+        // order, so the layout and every pixel are the same however the drawing was scheduled.
+        Action<Sheet>[] groups =
+        {
+            DrawShapes, DrawInterface, DrawSettingsIcons, DrawCardBacks, DrawCity, DrawHeroes, DrawEnemies,
+            DrawProjectiles, DrawItems, DrawTrain, DrawTiles, DrawBackgrounds, DrawHomeIcons,
+        };
+        var sheets = new Sheet[groups.Length];
+        RunSideBySide(groups.Length, i =>
+        {
+            var sheet = new Sheet();
+            groups[i](sheet);
+            sheets[i] = sheet;
+        });
+
         var atlas = new SpriteAtlas(pageSize);
-        DrawShapes(atlas);
-        DrawInterface(atlas);
-        DrawSettingsIcons(atlas);
-        DrawCardBacks(atlas);
-        DrawCity(atlas);
-        DrawHeroes(atlas);
-        DrawEnemies(atlas);
-        DrawProjectiles(atlas);
-        DrawItems(atlas);
-        DrawTrain(atlas);
-        DrawTiles(atlas);
-        DrawBackgrounds(atlas);
-        DrawHomeIcons(atlas);
+        foreach (var sheet in sheets)
+        {
+            sheet.AddTo(atlas);
+        }
+
         return atlas;
+    }
+
+    /// <summary>Runs the bodies on the thread pool and waits for all; a failure comes out as itself, not wrapped.</summary>
+    private static void RunSideBySide(int count, Action<int> body)
+    {
+        try
+        {
+            Parallel.For(0, count, body);
+        }
+        catch (AggregateException ex) when (ex.InnerExceptions.Count > 0)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerExceptions[0]).Throw();
+            throw;
+        }
     }
 
     public static Color Hex(uint rgb, float alpha = 1f) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
@@ -89,10 +139,10 @@ public static class SpriteFactory
         }
     }
 
-    private static Sprite Add(SpriteAtlas atlas, string name, PixelBuffer p, Vector2? pivot = null, Vector4 border = default) =>
+    private static void Add(Sheet atlas, string name, PixelBuffer p, Vector2? pivot = null, Vector4 border = default) =>
         atlas.Add(name, p, pivot ?? Centre, withSilhouette: true, border);
 
-    private static void DrawShapes(SpriteAtlas atlas)
+    private static void DrawShapes(Sheet atlas)
     {
         var sq = new PixelBuffer(16, 16);
         Paint.Fill(sq, Shape.Rect(0, 0, 16, 16), Color.White);
@@ -145,7 +195,7 @@ public static class SpriteFactory
         Shape.RoundedRect(cx - (w / 2), top, w, h * 0.55f, w * 0.12f)
             .Union(Shape.Polygon(new(cx - (w / 2), top + (h * 0.45f)), new(cx + (w / 2), top + (h * 0.45f)), new(cx, top + h)));
 
-    private static void DrawInterface(SpriteAtlas atlas)
+    private static void DrawInterface(Sheet atlas)
     {
         var frame = new PixelBuffer(128, 32);
         Paint.Fill(frame, Shape.RoundedRect(0, 0, 128, 32, 12), Ink);
@@ -180,7 +230,7 @@ public static class SpriteFactory
     }
 
     // Round badges: green with the symbol for on, grey with the symbol struck through for off.
-    private static void DrawSettingsIcons(SpriteAtlas atlas)
+    private static void DrawSettingsIcons(Sheet atlas)
     {
         SettingsIcon(atlas, SpriteNames.MusicOn, SpriteNames.MusicOff, MusicNote);
         SettingsIcon(atlas, SpriteNames.SoundOn, SpriteNames.SoundOff, Speaker);
@@ -192,7 +242,7 @@ public static class SpriteFactory
         Add(atlas, SpriteNames.AdIcon, ad);
     }
 
-    private static void SettingsIcon(SpriteAtlas atlas, string onName, string offName, Action<PixelBuffer> symbol)
+    private static void SettingsIcon(Sheet atlas, string onName, string offName, Action<PixelBuffer> symbol)
     {
         foreach (bool on in new[] { true, false })
         {
@@ -239,7 +289,7 @@ public static class SpriteFactory
 
     // Same size as the card frame. The known back is warm and plain, so the card's picture reads on it; the unknown
     // one is dark with a question mark.
-    private static void DrawCardBacks(SpriteAtlas atlas)
+    private static void DrawCardBacks(Sheet atlas)
     {
         var known = new PixelBuffer(256, 352);
         Paint.Fill(known, Shape.RoundedRect(0, 0, 256, 352, 28), Ink);
@@ -260,7 +310,7 @@ public static class SpriteFactory
         Add(atlas, SpriteNames.CardBackUnknown, unknown, border: new Vector4(40));
     }
 
-    private static void DrawCity(SpriteAtlas atlas)
+    private static void DrawCity(Sheet atlas)
     {
         var p = new PixelBuffer(256, 256);
         Color stone = Hex(0xB9B2A6), roofRed = Hex(0xD8453A), roofBlue = Hex(0x3A6FD8);
@@ -303,7 +353,7 @@ public static class SpriteFactory
         Add(atlas, SpriteNames.CityRuin, r);
     }
 
-    private static void DrawHeroes(SpriteAtlas atlas)
+    private static void DrawHeroes(Sheet atlas)
     {
         Hero(atlas, SpriteNames.HeroRed, Hex(0xE23B3B), weapon: 0);
         Hero(atlas, SpriteNames.HeroBlue, Hex(0x2F7BEA), weapon: 1);
@@ -312,7 +362,7 @@ public static class SpriteFactory
         Hero(atlas, SpriteNames.HeroPurple, Hex(0x9B4BE0), weapon: 1);
     }
 
-    private static void Hero(SpriteAtlas atlas, string name, Color team, int weapon)
+    private static void Hero(Sheet atlas, string name, Color team, int weapon)
     {
         var p = new PixelBuffer(104, 116);
         Shadow(p, 48, 106, 30, 7);
@@ -344,7 +394,7 @@ public static class SpriteFactory
         Add(atlas, name, p);
     }
 
-    private static void DrawEnemies(SpriteAtlas atlas)
+    private static void DrawEnemies(Sheet atlas)
     {
         var slime = new PixelBuffer(96, 84);
         Shadow(slime, 48, 76, 38, 6);
@@ -414,7 +464,7 @@ public static class SpriteFactory
         Add(atlas, SpriteNames.EnemyBoss, boss);
     }
 
-    private static void DrawProjectiles(SpriteAtlas atlas)
+    private static void DrawProjectiles(Sheet atlas)
     {
         var arrow = new PixelBuffer(76, 20);
         Outlined(arrow, Shape.Capsule(10, 10, 60, 10, 4), Hex(0xA8743E), 2f);
@@ -433,7 +483,7 @@ public static class SpriteFactory
         Add(atlas, SpriteNames.ProjectileOrb, orb);
     }
 
-    private static void DrawItems(SpriteAtlas atlas)
+    private static void DrawItems(Sheet atlas)
     {
         var gem = new PixelBuffer(48, 56);
         Paint.Glow(gem, 24, 28, 24, Hex(0x6BFFB8, 0.6f));
@@ -459,7 +509,7 @@ public static class SpriteFactory
         Add(atlas, SpriteNames.ItemAttack, attack);
     }
 
-    private static void DrawTrain(SpriteAtlas atlas)
+    private static void DrawTrain(Sheet atlas)
     {
         var head = new PixelBuffer(148, 100);
         Color red = Hex(0xD93A3A);
@@ -518,14 +568,14 @@ public static class SpriteFactory
         Sleeper(atlas, SpriteNames.RailSleeperSnow, Hex(0xA7B8CC), Hex(0x6B7F99));
     }
 
-    private static void Sleeper(SpriteAtlas atlas, string name, Color top, Color bottom)
+    private static void Sleeper(Sheet atlas, string name, Color top, Color bottom)
     {
         var sleeper = new PixelBuffer(24, 64);
         Outlined(sleeper, Shape.RoundedRect(3, 3, 18, 58, 3), Fill.Vertical(3, top, 61, bottom), 2f);
         Add(atlas, name, sleeper);
     }
 
-    private static void DrawTiles(SpriteAtlas atlas)
+    private static void DrawTiles(Sheet atlas)
     {
         Tile(atlas, SpriteNames.TileGrass, Hex(0x5DAE4A), Hex(0x7CC85E), Hex(0x3F8A34), 11);
         Tile(atlas, SpriteNames.TileSand, Hex(0xE3C98A), Hex(0xF2DCA4), Hex(0xC4A466), 12);
@@ -552,11 +602,21 @@ public static class SpriteFactory
     private const int BgHeight = 1200;
     private const float BgPixelsPerUnit = 50f;
 
-    private static void DrawBackgrounds(SpriteAtlas atlas)
+    private static void DrawBackgrounds(Sheet atlas)
     {
         var all = Shape.Rect(0, 0, BgWidth, BgHeight);
 
-        var grass = Ground(Hex(0x5DAE4A), Hex(0x7CC85E), Hex(0x3F8A34), 21);
+        // The plain grounds are most of the work and need nothing from each other, so they are drawn side by side;
+        // the details on top share one random stream and stay in their order.
+        var grounds = new PixelBuffer[3];
+        RunSideBySide(grounds.Length, i => grounds[i] = i switch
+        {
+            0 => Ground(Hex(0x5DAE4A), Hex(0x7CC85E), Hex(0x3F8A34), 21),
+            1 => Ground(Hex(0xE3C98A), Hex(0xF2DCA4), Hex(0xC4A466), 22),
+            _ => Ground(Hex(0xE6F0FA), Hex(0xFFFFFF), Hex(0xB8CCE0), 24),
+        });
+
+        var grass = grounds[0];
         uint s = 5;
         for (int i = 0; i < 70; i++)
         {
@@ -577,7 +637,7 @@ public static class SpriteFactory
 
         AddBackground(atlas, SpriteNames.BgGrass, grass);
 
-        var sand = Ground(Hex(0xE3C98A), Hex(0xF2DCA4), Hex(0xC4A466), 22);
+        var sand = grounds[1];
         for (int i = 0; i < 18; i++)
         {
             float x = Rand(ref s) * BgWidth, y = Rand(ref s) * BgHeight;
@@ -610,7 +670,7 @@ public static class SpriteFactory
         Vignette(stone);
         AddBackground(atlas, SpriteNames.BgStone, stone);
 
-        var snow = Ground(Hex(0xE6F0FA), Hex(0xFFFFFF), Hex(0xB8CCE0), 24);
+        var snow = grounds[2];
         for (int i = 0; i < 16; i++)
         {
             float x = Rand(ref s) * BgWidth, y = Rand(ref s) * BgHeight;
@@ -636,7 +696,7 @@ public static class SpriteFactory
     private static void Vignette(PixelBuffer p) =>
         Paint.Fill(p, Shape.Rect(0, 0, p.Width, p.Height), Fill.Radial(new Vector2(p.Width / 2f, p.Height / 2f), p.Height * 0.62f, new Color(0f, 0f, 0f, 0f), new Color(0f, 0f, 0f, 0.28f)));
 
-    private static void AddBackground(SpriteAtlas atlas, string name, PixelBuffer p) =>
+    private static void AddBackground(Sheet atlas, string name, PixelBuffer p) =>
         atlas.Add(name, p, Centre, withSilhouette: true, pixelsPerUnit: BgPixelsPerUnit);
 
     private static float Rand(ref uint s)
@@ -647,7 +707,7 @@ public static class SpriteFactory
         return (s & 0xFFFFFF) / (float)0x1000000;
     }
 
-    private static void Tile(SpriteAtlas atlas, string name, Color baseColor, Color light, Color dark, uint seed)
+    private static void Tile(Sheet atlas, string name, Color baseColor, Color light, Color dark, uint seed)
     {
         var p = new PixelBuffer(256, 256);
         var all = Shape.Rect(0, 0, 256, 256);
@@ -657,7 +717,7 @@ public static class SpriteFactory
         Add(atlas, name, p);
     }
 
-    private static void DrawHomeIcons(SpriteAtlas atlas)
+    private static void DrawHomeIcons(Sheet atlas)
     {
         var padlock = new PixelBuffer(96, 112);
         Paint.Fill(padlock, Shape.Ring(48, 44, 30, 12).Subtract(Shape.Rect(0, 44, 96, 68)), Ink);
@@ -683,5 +743,24 @@ public static class SpriteFactory
         Outlined(badge, Shape.Circle(64, 64, 56), Gradient(8, 120, Hex(0x4F8DE0)));
         Paint.Ring(badge, 64, 64, 46, 5, Hex(0xFFE08A));
         Add(atlas, SpriteNames.LevelBadge, badge);
+    }
+
+    /// <summary>One group's finished pictures, in the order drawn, waiting to go into the atlas.</summary>
+    private sealed class Sheet
+    {
+        private readonly List<Entry> _entries = new();
+
+        public void Add(string name, PixelBuffer picture, Vector2 pivot, bool withSilhouette = true, Vector4 border = default, float pixelsPerUnit = Sprite.DefaultPixelsPerUnit) =>
+            _entries.Add(new Entry(name, picture, pivot, withSilhouette, border, pixelsPerUnit));
+
+        public void AddTo(SpriteAtlas atlas)
+        {
+            foreach (var e in _entries)
+            {
+                atlas.Add(e.Name, e.Picture, e.Pivot, e.WithSilhouette, e.Border, e.PixelsPerUnit);
+            }
+        }
+
+        private readonly record struct Entry(string Name, PixelBuffer Picture, Vector2 Pivot, bool WithSilhouette, Vector4 Border, float PixelsPerUnit);
     }
 }

@@ -2,8 +2,9 @@ namespace Railguard.Platform.Scenes;
 
 /// <summary>
 /// The components that get one kind of per-frame call, in the order they became live.
-/// Removal leaves a hole that is squeezed out between frames, so the list can change while it is walked:
-/// entries added during a walk are not reached by it.
+/// Removal leaves a hole, so the list can change while it is walked: entries added during a walk are not reached
+/// by it. Holes are squeezed out between frames once they make up a good share of the list, from the first hole on,
+/// so a frame that removes a few components does not pay for moving all the others.
 /// </summary>
 internal sealed class HookList
 {
@@ -11,6 +12,7 @@ internal sealed class HookList
     private Component?[] _items = new Component?[64];
     private int _count;
     private int _holes;
+    private int _firstHole = int.MaxValue;
     private int _walking;
 
     public HookList(int kind)
@@ -50,6 +52,10 @@ internal sealed class HookList
         _items[slot] = null;
         c.Slots[_kind] = -1;
         _holes++;
+        if (slot < _firstHole)
+        {
+            _firstHole = slot;
+        }
     }
 
     /// <summary>Calls <paramref name="call"/> on every entry present when the walk began that is still present and has started.</summary>
@@ -76,7 +82,8 @@ internal sealed class HookList
 
     public void CompactIfNeeded()
     {
-        if (_holes > 0 && _walking == 0)
+        // Walks skip holes, so leaving a few costs little; an eighth of the list is worth a pass.
+        if (_holes > 0 && _walking == 0 && (_holes * 8 >= _count || _count == _items.Length))
         {
             Compact();
         }
@@ -84,8 +91,8 @@ internal sealed class HookList
 
     private void Compact()
     {
-        int w = 0;
-        for (int r = 0; r < _count; r++)
+        int w = Math.Min(_firstHole, _count);
+        for (int r = w; r < _count; r++)
         {
             var c = _items[r];
             if (c == null)
@@ -100,5 +107,6 @@ internal sealed class HookList
         Array.Clear(_items, w, _count - w);
         _count = w;
         _holes = 0;
+        _firstHole = int.MaxValue;
     }
 }

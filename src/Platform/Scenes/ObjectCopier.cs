@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -18,11 +19,17 @@ namespace Railguard.Platform.Scenes;
 /// </list>
 /// Records with <see cref="ISerializationCallbacks"/> hear of the copy: the original before its fields are read, the copy after they are written.
 /// Creation hooks of the copy run after every field is in place, then its enable hooks.
+/// Each type's fields are read once into compiled steps, so a copy reads and writes them without reflection or boxing.
 /// </summary>
 internal static class ObjectCopier
 {
     private const int MaxDepth = 16;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, CopyStep[]> Steps = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
+
+    // One copy's bookkeeping, kept per thread between copies; a copy made while another is being assembled takes its own.
+    [ThreadStatic] private static CopyContext? _spare;
 
     public static SceneObject Copy(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool? active)
     {
@@ -32,23 +39,33 @@ internal static class ObjectCopier
         SceneObject root;
         try
         {
-            var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-            var pairs = new List<(object From, object To, Type StopAt)>();
-            root = CloneNode(world, original, parent, map, pairs, isRoot: true);
-            root.Name = original.Name + "(Clone)";
-            if (position.HasValue)
+            var context = _spare ?? new CopyContext();
+            _spare = null;
+            try
             {
-                root.Transform.Position = position.Value;
-            }
+                root = CloneNode(world, original, parent, context, isRoot: true);
+                root.Name = CloneName(original);
+                if (position.HasValue)
+                {
+                    root.Transform.Position = position.Value;
+                }
 
-            if (rotation.HasValue)
-            {
-                root.Transform.Rotation = rotation.Value;
-            }
+                if (rotation.HasValue)
+                {
+                    root.Transform.Rotation = rotation.Value;
+                }
 
-            foreach (var (from, to, stopAt) in pairs)
+                var pairs = context.Pairs;
+                for (int i = 0; i < pairs.Count; i++)
+                {
+                    var pair = pairs[i];
+                    CopyObjectFields(pair.From, pair.To, pair.StopAt, context, 0);
+                }
+            }
+            finally
             {
-                CopyObjectFields(from, to, stopAt, map, 0);
+                context.Clear();
+                _spare = context;
             }
 
             root.SetActiveSelfSilently(active ?? original.ActiveSelf);
@@ -86,9 +103,22 @@ internal static class ObjectCopier
         return (T)copy.ComponentList[index];
     }
 
-    private static SceneObject CloneNode(World world, SceneObject src, Transform? parent, Dictionary<object, object> map, List<(object, object, Type)> pairs, bool isRoot)
+    // A pooled template is copied over and over under the same name: its copies share one name string.
+    private static string CloneName(SceneObject original)
     {
-        var transform = src.Transform.GetType() == typeof(Transform) ? null : (Transform)Activator.CreateInstance(src.Transform.GetType())!;
+        string name = original.Name;
+        if (!ReferenceEquals(original.CloneNameSource, name))
+        {
+            original.CloneName = name + "(Clone)";
+            original.CloneNameSource = name;
+        }
+
+        return original.CloneName!;
+    }
+
+    private static SceneObject CloneNode(World world, SceneObject src, Transform? parent, CopyContext context, bool isRoot)
+    {
+        var transform = src.Transform.GetType() == typeof(Transform) ? null : (Transform)MakeInstance(src.Transform.GetType());
         var node = new SceneObject(world, src.Name, parent, transform);
         node.Tag = src.Tag;
         node.Layer = src.Layer;
@@ -104,11 +134,12 @@ internal static class ObjectCopier
         }
 
         node.RefreshTree();
+        var map = context.Map;
         map[src] = node;
         map[src.Transform] = node.Transform;
         if (transform != null)
         {
-            pairs.Add((src.Transform, node.Transform, typeof(Transform)));
+            context.Pairs.Add(new CopyPair(src.Transform, node.Transform, typeof(Transform)));
         }
 
         foreach (var comp in src.ComponentList)
@@ -118,39 +149,36 @@ internal static class ObjectCopier
                 continue;
             }
 
-            var made = (Component)Activator.CreateInstance(comp.GetType())!;
+            var made = (Component)MakeInstance(comp.GetType());
             node.AddComponent(made);
             map[comp] = made;
-            pairs.Add((comp, made, typeof(Component)));
+            context.Pairs.Add(new CopyPair(comp, made, typeof(Component)));
         }
 
         var kids = src.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
-            var child = kids[i].SceneObject;
-            if (child.Exists)
+            var child = kids[i]?.SceneObject;
+            if (child != null && child.Exists)
             {
-                CloneNode(world, child, node.Transform, map, pairs, isRoot: false);
+                CloneNode(world, child, node.Transform, context, isRoot: false);
             }
         }
 
         return node;
     }
 
-    private static void CopyObjectFields(object from, object to, Type stopAt, Dictionary<object, object> map, int depth)
+    private static void CopyObjectFields(object from, object to, Type stopAt, CopyContext context, int depth)
     {
         if (from is ISerializationCallbacks before)
         {
             before.OnBeforeSerialize();
         }
 
-        foreach (var field in PlanFor(from.GetType(), stopAt))
+        var steps = StepsFor(from.GetType(), stopAt);
+        for (int i = 0; i < steps.Length; i++)
         {
-            var value = field.GetValue(from);
-            if (TryCopyValue(value, map, depth, out var copied))
-            {
-                field.SetValue(to, copied);
-            }
+            steps[i].Run(from, to, context, depth);
         }
 
         if (to is ISerializationCallbacks after)
@@ -159,7 +187,7 @@ internal static class ObjectCopier
         }
     }
 
-    private static bool TryCopyValue(object? value, Dictionary<object, object> map, int depth, out object? copied)
+    private static bool TryCopyValue(object? value, CopyContext context, int depth, out object? copied)
     {
         copied = null;
         switch (value)
@@ -170,7 +198,7 @@ internal static class ObjectCopier
                 copied = value;
                 return true;
             case SceneObject or Transform or Component:
-                copied = map.TryGetValue(value, out var mapped) ? mapped : value;
+                copied = context.Remap(value);
                 return true;
             case IAsset:
                 copied = value;
@@ -191,10 +219,18 @@ internal static class ObjectCopier
 
         if (value is Array array)
         {
-            var result = Array.CreateInstance(type.GetElementType()!, array.Length);
+            var elementType = type.GetElementType()!;
+            if (elementType.IsValueType)
+            {
+                // Values are taken as they are, so a plain clone is the element-by-element copy.
+                copied = array.Clone();
+                return true;
+            }
+
+            var result = Array.CreateInstance(elementType, array.Length);
             for (int i = 0; i < array.Length; i++)
             {
-                if (TryCopyValue(array.GetValue(i), map, depth + 1, out var e))
+                if (TryCopyValue(array.GetValue(i), context, depth + 1, out var e))
                 {
                     result.SetValue(e, i);
                 }
@@ -208,9 +244,9 @@ internal static class ObjectCopier
         {
             var source = (IList)value;
             var result = (IList)Activator.CreateInstance(type, source.Count)!;
-            foreach (var item in source)
+            for (int i = 0; i < source.Count; i++)
             {
-                result.Add(TryCopyValue(item, map, depth + 1, out var e) ? e : null);
+                result.Add(TryCopyValue(source[i], context, depth + 1, out var e) ? e : null);
             }
 
             copied = result;
@@ -220,7 +256,7 @@ internal static class ObjectCopier
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !typeof(Delegate).IsAssignableFrom(type))
         {
             var clone = MakeInstance(type);
-            CopyObjectFields(value, clone, typeof(object), map, depth + 1);
+            CopyObjectFields(value, clone, typeof(object), context, depth + 1);
             copied = clone;
             return true;
         }
@@ -229,13 +265,45 @@ internal static class ObjectCopier
         return false;
     }
 
-    private static object MakeInstance(Type type)
+    private static object MakeInstance(Type type) => Factories.GetOrAdd(type, BuildFactory)();
+
+    private static Func<object> BuildFactory(Type type)
     {
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return ctor != null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(type);
+        if (ctor == null)
+        {
+            return () => RuntimeHelpers.GetUninitializedObject(type);
+        }
+
+        return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
     }
 
-    internal static FieldInfo[] PlanFor(Type type, Type stopAt) => Plans.GetOrAdd(type, t => BuildPlan(t, stopAt));
+    internal static FieldInfo[] PlanFor(Type type, Type stopAt)
+    {
+        if (Plans.TryGetValue(type, out var plan))
+        {
+            return plan;
+        }
+
+        return Plans.GetOrAdd(type, BuildPlan(type, stopAt));
+    }
+
+    private static CopyStep[] StepsFor(Type type, Type stopAt)
+    {
+        if (Steps.TryGetValue(type, out var steps))
+        {
+            return steps;
+        }
+
+        var plan = PlanFor(type, stopAt);
+        steps = new CopyStep[plan.Length];
+        for (int i = 0; i < plan.Length; i++)
+        {
+            steps[i] = CopyStep.For(plan[i]);
+        }
+
+        return Steps.GetOrAdd(type, steps);
+    }
 
     private static FieldInfo[] BuildPlan(Type type, Type stopAt)
     {
@@ -267,5 +335,107 @@ internal static class ObjectCopier
         }
 
         return fields.ToArray();
+    }
+
+    private readonly record struct CopyPair(object From, object To, Type StopAt);
+
+    private sealed class CopyContext
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<CopyPair> Pairs = new();
+
+        /// <summary>The copy's own counterpart of a part of the original, or the object itself when it lies outside.</summary>
+        public object Remap(object value) => Map.TryGetValue(value, out var mapped) ? mapped : value;
+
+        public void Clear()
+        {
+            Map.Clear();
+            Pairs.Clear();
+        }
+    }
+
+    /// <summary>
+    /// How one field is taken over, compiled once per field. Fields whose values are always taken as they are
+    /// (numbers, enums, structs, strings, assets) are copied directly, scene references are remapped, and the
+    /// rest (lists, arrays, records, fields typed as a base or an interface) go through the value rules.
+    /// </summary>
+    private sealed class CopyStep
+    {
+        private readonly Action<object, object>? _direct;
+        private readonly Action<object, object, CopyContext>? _remap;
+        private readonly Func<object, object?>? _get;
+        private readonly Action<object, object?>? _set;
+
+        private CopyStep(Action<object, object>? direct, Action<object, object, CopyContext>? remap, Func<object, object?>? get, Action<object, object?>? set)
+        {
+            _direct = direct;
+            _remap = remap;
+            _get = get;
+            _set = set;
+        }
+
+        public void Run(object from, object to, CopyContext context, int depth)
+        {
+            if (_direct != null)
+            {
+                _direct(from, to);
+                return;
+            }
+
+            if (_remap != null)
+            {
+                _remap(from, to, context);
+                return;
+            }
+
+            if (TryCopyValue(_get!(from), context, depth, out var copied))
+            {
+                _set!(to, copied);
+            }
+        }
+
+        public static CopyStep For(FieldInfo field)
+        {
+            var owner = field.DeclaringType!;
+            var type = field.FieldType;
+            var from = Expression.Parameter(typeof(object), "from");
+            var to = Expression.Parameter(typeof(object), "to");
+            var source = Expression.Field(Expression.Convert(from, owner), field);
+            var target = Expression.Field(Expression.Convert(to, owner), field);
+
+            // An asset field typed as an interface may hold a scene part, so only asset classes are taken directly.
+            if (type.IsValueType || type == typeof(string) || (type.IsClass && typeof(IAsset).IsAssignableFrom(type) && !IsScenePart(type)))
+            {
+                var direct = Expression.Lambda<Action<object, object>>(Expression.Assign(target, source), from, to).Compile();
+                return new CopyStep(direct, null, null, null);
+            }
+
+            if (IsScenePart(type))
+            {
+                // Parts of the original map to the copy's parts of the same kind; anything else is kept.
+                var context = Expression.Parameter(typeof(CopyContext), "context");
+                var value = Expression.Variable(type, "value");
+                var remap = typeof(CopyContext).GetMethod(nameof(CopyContext.Remap))!;
+                var body = Expression.Block(
+                    new[] { value },
+                    Expression.Assign(value, source),
+                    Expression.Assign(
+                        target,
+                        Expression.Condition(
+                            Expression.Equal(value, Expression.Constant(null, type)),
+                            Expression.Constant(null, type),
+                            Expression.Convert(Expression.Call(context, remap, value), type))));
+                var step = Expression.Lambda<Action<object, object, CopyContext>>(body, from, to, context).Compile();
+                return new CopyStep(null, step, null, null);
+            }
+
+            var get = Expression.Lambda<Func<object, object?>>(Expression.Convert(source, typeof(object)), from).Compile();
+            var input = Expression.Parameter(typeof(object), "value");
+            var set = Expression.Lambda<Action<object, object?>>(Expression.Assign(target, Expression.Convert(input, type)), to, input).Compile();
+            return new CopyStep(null, null, get, set);
+        }
+
+        private static bool IsScenePart(Type type) =>
+            typeof(SceneObject).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
     }
 }

@@ -72,6 +72,11 @@ public class SceneObject
 
     public string Name { get; set; }
 
+    // The name copies of this object are given, and the name it was made from (see the copier).
+    internal string? CloneName { get; set; }
+
+    internal string? CloneNameSource { get; set; }
+
     public string Tag { get; set; } = "Untagged";
 
     public Transform Transform { get; }
@@ -231,8 +236,8 @@ public class SceneObject
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            var child = children[i].SceneObject;
-            if (!child.Exists)
+            var child = children[i]?.SceneObject;
+            if (child == null || !child.Exists)
             {
                 continue;
             }
@@ -449,7 +454,7 @@ public class SceneObject
         var children = node.Transform.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            if (i >= children.Count)
+            if (i >= children.Count || children[i] == null)
             {
                 continue;
             }
@@ -478,7 +483,7 @@ public class SceneObject
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].SceneObject.RunQuitHooks();
+            children[i]?.SceneObject.RunQuitHooks();
         }
     }
 
@@ -499,7 +504,7 @@ public class SceneObject
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            var hit = children[i].SceneObject.FindFirstLive<T>();
+            var hit = children[i]?.SceneObject.FindFirstLive<T>();
             if (hit != null)
             {
                 return hit;
@@ -535,7 +540,11 @@ public class SceneObject
         var children = node.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            SetFlags(children[i].SceneObject);
+            var child = children[i];
+            if (child != null)
+            {
+                SetFlags(child.SceneObject);
+            }
         }
     }
 
@@ -550,7 +559,11 @@ public class SceneObject
         var children = node.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            RefreshComponents(children[i].SceneObject);
+            var child = children[i];
+            if (child != null)
+            {
+                RefreshComponents(child.SceneObject);
+            }
         }
     }
 
@@ -612,8 +625,8 @@ public class SceneObject
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            var child = children[i].SceneObject;
-            if (child.Exists)
+            var child = children[i]?.SceneObject;
+            if (child != null && child.Exists)
             {
                 child.CollectInChildren(results, includeInactive);
             }

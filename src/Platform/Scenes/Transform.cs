@@ -9,7 +9,13 @@ namespace Railguard.Platform.Scenes;
 /// </summary>
 public class Transform
 {
+    // Children in order. A child that leaves is only blanked (its index is known), so leaving a parent of thousands
+    // costs the same as leaving a parent of one; the blanks are squeezed out before the list is next read in order,
+    // or once they are half of it.
     private readonly List<Transform> _children = new();
+    private int _holes;
+    private int _firstHole = int.MaxValue;
+    private int _indexInParent = -1;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -26,11 +32,28 @@ public class Transform
 
     public Transform? Parent => _parent;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => Children.Count;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => Children[index];
 
-    internal List<Transform> ChildList => _children;
+    /// <summary>
+    /// The children in order, without blanks as of now. A child that leaves while the list is walked leaves a blank
+    /// (null) in its place, so walkers that run hooks check for it.
+    /// </summary>
+    internal List<Transform> ChildList => Children;
+
+    private List<Transform> Children
+    {
+        get
+        {
+            if (_holes > 0)
+            {
+                Squeeze();
+            }
+
+            return _children;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -200,9 +223,9 @@ public class Transform
             worldScale = LossyScale;
         }
 
-        _parent?._children.Remove(this);
+        _parent?.Unlink(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.Link(this);
         MarkDirty();
 
         if (keepWorld)
@@ -215,10 +238,28 @@ public class Transform
         }
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        if (ReferenceEquals(child._parent, this))
+        {
+            Unlink(child);
+        }
+    }
 
     /// <summary>Index among the parent's children (or -1 for a root).</summary>
-    public int SiblingIndex => _parent?._children.IndexOf(this) ?? -1;
+    public int SiblingIndex
+    {
+        get
+        {
+            if (_parent == null)
+            {
+                return -1;
+            }
+
+            _ = _parent.Children;
+            return _indexInParent;
+        }
+    }
 
     public void SetAsLastSibling()
     {
@@ -227,8 +268,9 @@ public class Transform
             return;
         }
 
-        _parent._children.Remove(this);
-        _parent._children.Add(this);
+        var parent = _parent;
+        parent.Unlink(this);
+        parent.Link(this);
     }
 
     public void SetAsFirstSibling()
@@ -238,13 +280,19 @@ public class Transform
             return;
         }
 
-        _parent._children.Remove(this);
-        _parent._children.Insert(0, this);
+        var parent = _parent;
+        parent.Unlink(this);
+        var children = parent.Children;
+        children.Insert(0, this);
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i]._indexInParent = i;
+        }
     }
 
     public Transform? Find(string name)
     {
-        foreach (var c in _children)
+        foreach (var c in Children)
         {
             if (c.SceneObject.Name == name)
             {
@@ -302,6 +350,61 @@ public class Transform
     /// <summary>Rotation about z by <paramref name="degrees"/>.</summary>
     public static Quaternion RotationZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
 
+    private void Link(Transform child)
+    {
+        if (_holes > 0 && _holes * 2 >= _children.Count)
+        {
+            Squeeze();
+        }
+
+        child._indexInParent = _children.Count;
+        _children.Add(child);
+    }
+
+    private void Unlink(Transform child)
+    {
+        int index = child._indexInParent;
+        child._indexInParent = -1;
+        if ((uint)index >= (uint)_children.Count || !ReferenceEquals(_children[index], child))
+        {
+            return;
+        }
+
+        if (index == _children.Count - 1)
+        {
+            _children.RemoveAt(index);
+            return;
+        }
+
+        _children[index] = null!;
+        _holes++;
+        if (index < _firstHole)
+        {
+            _firstHole = index;
+        }
+    }
+
+    private void Squeeze()
+    {
+        var children = _children;
+        int w = Math.Min(_firstHole, children.Count);
+        for (int r = w; r < children.Count; r++)
+        {
+            var c = children[r];
+            if (c == null)
+            {
+                continue;
+            }
+
+            c._indexInParent = w;
+            children[w++] = c;
+        }
+
+        children.RemoveRange(w, children.Count - w);
+        _holes = 0;
+        _firstHole = int.MaxValue;
+    }
+
     private static bool IsIdentityPlacement(Transform? t) => t == null || t.LocalToWorldMatrix.IsIdentity;
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -315,9 +418,10 @@ public class Transform
         }
 
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++)
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
         {
-            _children[i].MarkDirty();
+            children[i]?.MarkDirty();
         }
     }
 

@@ -154,6 +154,33 @@ public sealed class EmitterTests : IDisposable
         Assert.Equal(1, stops);
     }
 
+    [Theory]
+    [InlineData(1000, 10)]
+    [InlineData(8, 8)]
+    public void ReplayingAOneShotThatNeedsMoreRoomKeepsTheParticlesAlreadyAlive(int cap, int expected)
+    {
+        var e = Make(e =>
+        {
+            Burst(e, lifetime: 0.5f);
+            e.MaxParticles = cap;
+        });
+        _host.RunFrames(6);
+        var first = e.Particles.ToArray();
+
+        // A burst added after creation, then a second play while the first burst still lives.
+        e.Bursts = new[] { new EmissionBurst(0f, 5), new EmissionBurst(0.05f, 0) };
+        e.Play();
+        _host.Step();
+
+        Assert.Equal(expected, e.ParticleCount);
+        var now = e.Particles.ToArray();
+        for (int i = 0; i < first.Length; i++)
+        {
+            Assert.Equal(first[i].Lifetime, now[i].Lifetime);
+            Assert.Equal(first[i].Age + Frame, now[i].Age, 4);
+        }
+    }
+
     [Fact]
     public void CopiesOfAnEmitterWithItsOwnStreamDrawFromThatStreamNotTheGames()
     {

@@ -97,4 +97,43 @@ public sealed class AtlasTests
         Assert.Equal(SpriteNames.All.Length, SpriteNames.All.Distinct().Count());
         AssertNoOverlaps(atlas.Sprites);
     }
+
+    [Fact]
+    public void TheFactoryDrawsTheSameAtlasHoweverItsGroupsAreScheduled()
+    {
+        // The groups are drawn on several threads: two builds must still agree on every place and every pixel.
+        var first = SpriteFactory.Build();
+        var second = SpriteFactory.Build();
+        Assert.Equal(
+            first.Sprites.Select(s => (s.Name, first.Pages.ToList().IndexOf(s.Page), s.Rect, s.Pivot, s.Border, s.PixelsPerUnit)),
+            second.Sprites.Select(s => (s.Name, second.Pages.ToList().IndexOf(s.Page), s.Rect, s.Pivot, s.Border, s.PixelsPerUnit)));
+        Assert.Equal(first.Pages.Count, second.Pages.Count);
+        for (int i = 0; i < first.Pages.Count; i++)
+        {
+            Assert.True(first.Pages[i].Pixels.AsSpan().SequenceEqual(second.Pages[i].Pixels), $"page {i} differs");
+        }
+    }
+
+    [Fact]
+    public void TheSharedAtlasStartedInTheBackgroundIsDrawnOnceAndForgottenOnReset()
+    {
+        SpriteFactory.ResetShared();
+        try
+        {
+            SpriteFactory.StartBuildingShared();
+            SpriteFactory.StartBuildingShared();
+            var shared = SpriteFactory.Shared;
+            Assert.Same(shared, SpriteFactory.Shared);
+            SpriteFactory.StartBuildingShared();
+            Assert.Same(shared, SpriteFactory.Shared);
+            Assert.True(shared.Contains(SpriteNames.WhiteSquare));
+
+            SpriteFactory.ResetShared();
+            Assert.NotSame(shared, SpriteFactory.Shared);
+        }
+        finally
+        {
+            SpriteFactory.ResetShared();
+        }
+    }
 }

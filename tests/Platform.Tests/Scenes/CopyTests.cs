@@ -75,6 +75,55 @@ public sealed class CopyTests : IDisposable
         Assert.False(unit.IsLive);
     }
 
+    [Fact]
+    public void CopiesMadeInsideAnotherCopyAndOneAfterAnotherEachPointAtTheirOwnParts()
+    {
+        var inner = SceneObject.CreateTemplate("Inner");
+        var innerChild = new SceneObject("Child", inner.Transform);
+        inner.AddComponent<UnitLike>().Muzzle = innerChild.Transform;
+
+        var outer = SceneObject.CreateTemplate("Outer");
+        var outerChild = new SceneObject("Child", outer.Transform);
+        var maker = outer.AddComponent<CopyMaker>();
+        maker.Template = inner;
+        maker.Muzzle = outerChild.Transform;
+        maker.Counts = new[] { 1, 2 };
+        maker.Span = new Payload2(3, "three");
+
+        var first = SceneObject.Copy(outer).GetComponent<CopyMaker>()!;
+        var second = SceneObject.Copy(outer).GetComponent<CopyMaker>()!;
+
+        foreach (var copy in new[] { first, second })
+        {
+            Assert.Same(copy.Transform.Find("Child"), copy.Muzzle);
+            var made = copy.Made!.GetComponent<UnitLike>()!;
+            Assert.Same(copy.Made.Transform.Find("Child"), made.Muzzle);
+            Assert.Equal(new[] { 1, 2 }, copy.Counts);
+            Assert.NotSame(maker.Counts, copy.Counts);
+            Assert.Equal(new Payload2(3, "three"), copy.Span);
+            Assert.Same(inner, copy.Template);
+        }
+
+        Assert.NotSame(first.Muzzle, second.Muzzle);
+        Assert.Equal("Inner(Clone)", first.Made!.Name);
+        outer.Name = "Renamed";
+        Assert.Equal("Renamed(Clone)", SceneObject.Copy(outer).Name);
+    }
+
+    public readonly record struct Payload2(int Value, string Label);
+
+    /// <summary>Makes a copy of another template while its own copy is still being put together.</summary>
+    public sealed class CopyMaker : Component
+    {
+        public SceneObject? Template;
+        public Transform? Muzzle;
+        public int[] Counts = Array.Empty<int>();
+        public Payload2 Span;
+        [NonSerialized] public SceneObject? Made;
+
+        protected override void OnCreated() => Made = Template != null ? SceneObject.Copy(Template) : null;
+    }
+
     public sealed class SharedConfig : IAsset
     {
     }

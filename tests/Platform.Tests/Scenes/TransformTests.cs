@@ -101,4 +101,71 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(1, 0, 0), Vector3.Transform(Vector3.UnitZ, q));
         Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, q));
     }
+
+    [Theory]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 5 })]
+    [InlineData(new[] { 9 })]
+    [InlineData(new[] { 0, 2, 4, 6, 8 })]
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
+    public void ChildrenThatLeaveKeepTheOthersInOrderWithTheirSiblingIndices(int[] leaving)
+    {
+        var parent = new SceneObject("p");
+        var elsewhere = new SceneObject("elsewhere");
+        var kids = Enumerable.Range(0, 10).Select(i => new SceneObject("c" + i, parent.Transform)).ToArray();
+        foreach (int i in leaving)
+        {
+            kids[i].Transform.SetParent(elsewhere.Transform);
+        }
+
+        kids[leaving[0]].Destroy();
+        _host.Step();
+        var back = new SceneObject("back", parent.Transform);
+        var staying = kids.Where((_, i) => !leaving.Contains(i)).Select(k => k.Transform).Append(back.Transform).ToArray();
+
+        Assert.Equal(staying.Length, parent.Transform.ChildCount);
+        for (int i = 0; i < staying.Length; i++)
+        {
+            Assert.Same(staying[i], parent.Transform.GetChild(i));
+            Assert.Equal(i, staying[i].SiblingIndex);
+        }
+
+        Assert.Same(back.Transform, parent.Transform.Find("back"));
+        Assert.Null(parent.Transform.Find("c" + leaving[0]));
+        Assert.Equal(leaving.Length - 1, elsewhere.Transform.ChildCount);
+
+        staying[^1].SetAsFirstSibling();
+        staying[0].SetAsLastSibling();
+        Assert.Equal(0, staying[^1].SiblingIndex);
+        Assert.Equal(staying.Length - 1, staying[0].SiblingIndex);
+        Assert.Same(staying[0], parent.Transform.GetChild(staying.Length - 1));
+    }
+
+    [Fact]
+    public void ChildrenThatMoveAwayWhileTheirParentIsSwitchedOffAreAllSwitchedOff()
+    {
+        var parent = new SceneObject("p");
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+        var kids = Enumerable.Range(0, 5).Select(i => new SceneObject("c" + i, parent.Transform).AddComponent<LeavesWhenDisabled>(l => l.Holder = holder.Transform)).ToArray();
+
+        parent.SetActive(false);
+
+        Assert.All(kids, k => Assert.Equal(1, k.Disabled));
+        Assert.All(kids, k => Assert.Same(holder.Transform, k.Transform.Parent));
+        Assert.Equal(0, parent.Transform.ChildCount);
+    }
+
+    /// <summary>Moves its object under another parent when it stops being live, as a pooled copy going home does.</summary>
+    private sealed class LeavesWhenDisabled : Component
+    {
+        public Transform? Holder;
+        public int Disabled;
+
+        protected override void OnDisabled()
+        {
+            Disabled++;
+            Transform.SetParent(Holder);
+        }
+    }
 }

@@ -31,19 +31,23 @@ internal static class Sweep
         ok &= Collect(campaignRun, WorkItems.For(campaignRun), campaigns);
         Console.Error.WriteLine($"# sweep: campaigns done after {clock.Elapsed.TotalSeconds:0} s");
 
-        var report = new SweepReport(o, battles, campaigns, CardNames(o));
+        var report = new SweepReport(o, battles, campaigns, CardNames(o), ok);
         Directory.CreateDirectory(folder);
         string markdown = Path.Combine(folder, "balance.md");
         File.WriteAllText(markdown, report.Markdown(clock.Elapsed));
         SweepChart.Write(Path.Combine(folder, "balance.png"), report);
+        File.WriteAllLines(Path.Combine(folder, "balance-lines.txt"), Lines);
         Console.Out.WriteLine(File.ReadAllText(markdown));
         return ok ? 0 : 1;
     }
+
+    private static readonly List<string> Lines = new();
 
     private static bool Collect(ToolOptions run, IReadOnlyList<WorkItem> items, List<Fields> into)
     {
         void Add(string line)
         {
+            Lines.Add(line);
             if (Fields.TryParse(line) is { } f)
             {
                 into.Add(f);
@@ -92,7 +96,9 @@ internal sealed class Fields
 
     public string Policy => Text("policy");
 
-    public bool Victory => Text("result") == "victory";
+    public string Result => Text("result");
+
+    public bool Victory => Result == "victory";
 
     public double Seconds => double.Parse(Text("time"), CultureInfo.InvariantCulture);
 

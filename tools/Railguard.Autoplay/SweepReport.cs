@@ -14,8 +14,11 @@ internal sealed class SweepReport
     private readonly IReadOnlyList<string> _perkNames;
     private readonly IReadOnlyList<string> _talentIds;
 
-    public SweepReport(ToolOptions options, IReadOnlyList<Fields> battles, IReadOnlyList<Fields> campaigns, (IReadOnlyList<string> Perks, IReadOnlyList<string> Talents) cards)
+    private readonly bool _runsOk;
+
+    public SweepReport(ToolOptions options, IReadOnlyList<Fields> battles, IReadOnlyList<Fields> campaigns, (IReadOnlyList<string> Perks, IReadOnlyList<string> Talents) cards, bool runsOk)
     {
+        _runsOk = runsOk;
         _options = options;
         _battles = battles;
         _campaigns = campaigns;
@@ -129,16 +132,26 @@ internal sealed class SweepReport
         var neverTalent = _talentIds.Where(id => !_campaigns.Any(b => b.Owned.Contains(id))).ToList();
         yield return ("Every perk and talent card picked at least once", neverPerk.Count == 0 && neverTalent.Count == 0, neverPerk.Count + neverTalent.Count == 0 ? "all" : "never: " + string.Join(", ", neverPerk.Concat(neverTalent)));
 
-        var deciding = _perkNames.Select(n => (Card: n, Presence(_battles, b => b.Picks.Contains(n)).Delta))
-            .Concat(_talentIds.Select(id => (Card: id, Presence(_campaigns, b => b.Owned.Contains(id)).Delta)))
+        var deciding = _perkNames.Select(n => (Card: n, Presence(_battles, b => b.Picks.Contains(n), MinSample).Delta))
+            .Concat(_talentIds.Select(id => (Card: id, Presence(_campaigns, b => b.Owned.Contains(id), MinSample).Delta)))
             .Where(x => !double.IsNaN(x.Delta) && Math.Abs(x.Delta) > 30).ToList();
-        yield return ("No card's presence changes the win rate by more than 30 points", deciding.Count == 0, deciding.Count == 0 ? "none" : string.Join(", ", deciding.Select(x => $"{x.Card} {Signed(x.Delta)}")));
+        var thin = _perkNames.Where(n => _battles.Count(b => b.Picks.Contains(n)) < MinSample).ToList();
+        yield return (
+            $"No card's presence changes the win rate by more than 30 points (cards taken in {MinSample}+ battles)",
+            deciding.Count == 0,
+            (deciding.Count == 0 ? "none" : string.Join(", ", deciding.Select(x => $"{x.Card} {Signed(x.Delta)}"))) + (thin.Count == 0 ? string.Empty : $"; too rare to judge: {string.Join(", ", thin)}"));
 
+        var unfinished = everything.Where(b => b.Result is not ("victory" or "defeat") || b.Seconds > 900).ToList();
+        yield return ("Every battle ends in victory or defeat within 15 min of game time", unfinished.Count == 0, string.Create(Inv, $"{unfinished.Count} did not; longest {everything.Max(b => b.Seconds):0} s"));
         yield return ("No error line", everything.All(b => b.Errors == 0), $"{everything.Sum(b => b.Errors)} error lines");
+        yield return ("No battle stopped the run (an exception or a screen that never came)", _runsOk, _runsOk ? "none" : "see the tool's stderr");
     }
 
     // Per level: win rate with the card minus without, weighted by the level's battles where both occur.
-    private (int Taken, double Delta) Presence(IReadOnlyList<Fields> battles, Func<Fields, bool> has)
+    // Below this many battles with a card, its delta is mostly noise: it is shown but not judged.
+    private const int MinSample = 20;
+
+    private (int Taken, double Delta) Presence(IReadOnlyList<Fields> battles, Func<Fields, bool> has, int minSample = 1)
     {
         int taken = 0;
         double sum = 0;
@@ -158,7 +171,7 @@ internal sealed class SweepReport
             weight += n;
         }
 
-        return (taken, weight == 0 ? double.NaN : sum / weight);
+        return (taken, weight == 0 || taken < minSample ? double.NaN : sum / weight);
     }
 
     private static double Rate(IEnumerable<Fields> battles)

@@ -32,28 +32,24 @@ internal struct ContactEvent2D
 }
 
 /// <summary>
-/// The contacts of the last step and of this one, and the difference between them. Each step's contacts are kept
-/// as short lists per collider (the older collider of each pair holds it), so telling a new contact from a kept
-/// one is a look through a list of a few entries. A contact is identified by the two colliders' registration
-/// serials, so a collider that left and came back (a pooled object) starts fresh contacts, and a contact whose
-/// collider has left is dropped without an exit. Events come out sorted by the older collider's registration,
-/// then the younger's.
+/// The contacts of the last step and of this one, and the difference between them. Each step's contacts are also
+/// kept in a hash table by their pair of serials, so telling a new contact from a kept one costs the same however
+/// many contacts one collider has (a big trigger in a crowd touches hundreds). A contact is identified by the two
+/// colliders' registration serials, so a collider that left and came back (a pooled object) starts fresh contacts,
+/// and a contact whose collider has left is dropped without an exit. Events come out sorted by the older collider's
+/// registration, then the younger's.
 /// </summary>
 internal sealed class ContactTracker2D
 {
     private const int None = -1;
 
-    // This step's contacts and the last step's, each with a list per older collider threaded through them.
+    // This step's contacts and the last step's, each with its table by pair.
     private Entry[] _current = new Entry[64];
     private Entry[] _previous = new Entry[64];
     private int _currentCount;
     private int _previousCount;
-
-    // Per slot, for both steps: its latest contact, the serial it had then, and the stamp of the step that wrote
-    // them (a head from an older step is stale; nothing per slot needs resetting). Kept side by side, so that a
-    // contact costs one look for the last step's list and this step's.
-    private HeadPair[] _heads = Array.Empty<HeadPair>();
-    private int _stamp = 1;
+    private PairTable _currentTable = new();
+    private PairTable _previousTable = new();
 
     private ContactEvent2D[] _events = new ContactEvent2D[64];
     private long[] _eventKeys = new long[64];
@@ -70,19 +66,11 @@ internal sealed class ContactTracker2D
 
     public ReadOnlySpan<ContactEvent2D> Events => new(_events, 0, _eventCount);
 
-    public void EnsureSlots(int capacity)
-    {
-        if (capacity > _heads.Length)
-        {
-            Array.Resize(ref _heads, capacity);
-        }
-    }
-
     public void Begin()
     {
         _currentCount = 0;
         _eventCount = 0;
-        _stamp++;
+        _currentTable.Clear();
     }
 
     public void Add(int slotA, int serialA, int slotB, int serialB, ContactKind kind)
@@ -94,8 +82,8 @@ internal sealed class ContactTracker2D
         }
 
         var contact = new Contact2D { SlotA = slotA, SerialA = serialA, SlotB = slotB, SerialB = serialB, Kind = kind };
-        ref HeadPair heads = ref _heads[slotA];
-        int kept = Find(ref heads[(_stamp - 1) & 1], serialA, slotB, serialB);
+        long key = KeyOf(serialA, serialB);
+        int kept = _previousTable.Find(key);
         if (kept == None)
         {
             AddEvent(contact, kind == ContactKind.Trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter);
@@ -114,13 +102,7 @@ internal sealed class ContactTracker2D
         ref Entry entry = ref _current[index];
         entry.Contact = contact;
         entry.Seen = false;
-
-        // Within one step a slot keeps its serial: no registration happens while contacts are found.
-        ref Head head = ref heads[_stamp & 1];
-        entry.Next = head.Stamp == _stamp ? head.Index : None;
-        head.Index = index;
-        head.Serial = serialA;
-        head.Stamp = _stamp;
+        _currentTable.Add(key, index);
     }
 
     /// <summary>
@@ -149,30 +131,13 @@ internal sealed class ContactTracker2D
         }
 
         (_previous, _current) = (_current, _previous);
+        (_previousTable, _currentTable) = (_currentTable, _previousTable);
         _previousCount = _currentCount;
         _currentCount = 0;
     }
 
-    /// <summary>The index in the last step's contacts of the one between the two, or none.</summary>
-    private int Find(ref Head head, int serialA, int slotB, int serialB)
-    {
-        if (head.Stamp != _stamp - 1 || head.Serial != serialA)
-        {
-            return None;
-        }
-
-        var previous = _previous;
-        for (int i = head.Index; i != None; i = previous[i].Next)
-        {
-            ref Contact2D c = ref previous[i].Contact;
-            if (c.SlotB == slotB && c.SerialB == serialB)
-            {
-                return i;
-            }
-        }
-
-        return None;
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static long KeyOf(int serialA, int serialB) => ((long)serialA << 32) | (uint)serialB;
 
     private void SortEvents()
     {
@@ -211,7 +176,7 @@ internal sealed class ContactTracker2D
             _orderScratch = new int[size];
         }
 
-        _eventKeys[_eventCount] = ((long)contact.SerialA << 32) | (uint)contact.SerialB;
+        _eventKeys[_eventCount] = KeyOf(contact.SerialA, contact.SerialB);
         _events[_eventCount++] = new ContactEvent2D { Contact = contact, Kind = kind };
     }
 
@@ -219,24 +184,96 @@ internal sealed class ContactTracker2D
     {
         public Contact2D Contact;
 
-        /// <summary>The older collider's contact found before this one in the same step, or none.</summary>
-        public int Next;
-
         /// <summary>Found again by the step after.</summary>
         public bool Seen;
     }
 
-    private struct Head
+    /// <summary>
+    /// Contact indices by pair key, open addressing with linear probing. Clearing bumps a stamp rather than
+    /// wiping the buckets; the table doubles (and is refilled from its own entries) once it is half full.
+    /// </summary>
+    private sealed class PairTable
     {
-        public int Index;
-        public int Serial;
-        public int Stamp;
-    }
+        private long[] _keys = new long[128];
+        private int[] _values = new int[128];
+        private int[] _stamps = new int[128];
+        private int _stamp = 1;
+        private int _count;
 
-    /// <summary>A slot's heads for the two steps kept, by the parity of the step's stamp.</summary>
-    [InlineArray(2)]
-    private struct HeadPair
-    {
-        private Head _head;
+        public void Clear()
+        {
+            _count = 0;
+            if (++_stamp == int.MaxValue)
+            {
+                Array.Clear(_stamps);
+                _stamp = 1;
+            }
+        }
+
+        public int Find(long key)
+        {
+            int mask = _keys.Length - 1;
+            for (int i = Bucket(key, mask); ; i = (i + 1) & mask)
+            {
+                if (_stamps[i] != _stamp)
+                {
+                    return None;
+                }
+
+                if (_keys[i] == key)
+                {
+                    return _values[i];
+                }
+            }
+        }
+
+        /// <summary>Adds a key not yet in the table (a pair is found once per step).</summary>
+        public void Add(long key, int value)
+        {
+            if ((_count + 1) * 2 > _keys.Length)
+            {
+                Grow();
+            }
+
+            Put(key, value);
+            _count++;
+        }
+
+        private void Put(long key, int value)
+        {
+            int mask = _keys.Length - 1;
+            int i = Bucket(key, mask);
+            while (_stamps[i] == _stamp)
+            {
+                i = (i + 1) & mask;
+            }
+
+            _keys[i] = key;
+            _values[i] = value;
+            _stamps[i] = _stamp;
+        }
+
+        private void Grow()
+        {
+            var keys = _keys;
+            var values = _values;
+            var stamps = _stamps;
+            int stamp = _stamp;
+            int size = keys.Length * 2;
+            _keys = new long[size];
+            _values = new int[size];
+            _stamps = new int[size];
+            _stamp = 1;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                if (stamps[i] == stamp)
+                {
+                    Put(keys[i], values[i]);
+                }
+            }
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static int Bucket(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32) & mask;
     }
 }

@@ -53,7 +53,6 @@ public sealed class Physics2DWorld : IFrameSystem
         _grid.EnsureSlots(_colliders.Length);
         _circles = new CircleSearch2D(_grid);
         _circles.EnsureSlots(_colliders.Length);
-        _contacts.EnsureSlots(_colliders.Length);
     }
 
     public Physics2DSettings Settings { get; }
@@ -442,7 +441,6 @@ public sealed class Physics2DWorld : IFrameSystem
         Array.Resize(ref _owners, size);
         _grid.EnsureSlots(size);
         _circles.EnsureSlots(size);
-        _contacts.EnsureSlots(size);
     }
 
     private readonly record struct SlotOwner(long ObjectId, int Serial);

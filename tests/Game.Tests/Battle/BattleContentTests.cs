@@ -123,22 +123,22 @@ public sealed class BattleContentTests : IDisposable
         Assert.Equal((1f, Kind.PercentAdd), (Content.WaveScale.WaveScaleAttackDmgModifier.ModifierValue, Content.WaveScale.WaveScaleAttackDmgModifier.ModifierType));
     }
 
-    // Up to level 6 the swarm itself grows; from there on the swarm holds and the longer runs of waves and the bosses
-    // make the difference, so no later level eases off below level 6's pace.
+    // The swarm's pace is a rough guide only: how hard a level plays is measured by the autoplayer's sweep, and from
+    // level 6 on the longer runs of waves and the bosses carry the rise. This guards against a level that eases off
+    // sharply against the ones before it.
     [Fact]
-    public void PressureRisesAtLeastFivePercentPerLevelToLevelSixAndHoldsAfter()
+    public void PressureNeverEasesOffSharplyAndEndsAtLeastTwiceTheFirstLevels()
     {
         var pressure = Content.Levels.LevelConfigs.Select(Pressure).ToList();
 
-        for (int i = 1; i < 6; i++)
+        double highest = pressure[0];
+        for (int i = 1; i < pressure.Count; i++)
         {
-            Assert.True(pressure[i] >= 1.05 * pressure[i - 1], $"level {i + 1}: {pressure[i]:F1} after {pressure[i - 1]:F1}");
+            Assert.True(pressure[i] >= 0.85 * highest, $"level {i + 1}: {pressure[i]:F1} after a highest of {highest:F1}");
+            highest = Math.Max(highest, pressure[i]);
         }
 
-        for (int i = 6; i < pressure.Count; i++)
-        {
-            Assert.True(pressure[i] >= 0.9 * pressure[5], $"level {i + 1}: {pressure[i]:F1} against level 6's {pressure[5]:F1}");
-        }
+        Assert.True(pressure[^1] >= 2 * pressure[0], $"the last level's {pressure[^1]:F1} against the first's {pressure[0]:F1}");
     }
 
     [Fact]

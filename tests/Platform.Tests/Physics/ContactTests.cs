@@ -48,6 +48,33 @@ public sealed class ContactTests : Physics2DFixture
         Assert.Equal(1, Physics.ContactCount);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(300)]
+    public void ABigTriggerInACrowdEntersEachOnceKeepsThemAndSeesTheLeaversGo(int crowd)
+    {
+        var trigger = Circle("T", Vector2.Zero, radius: 20f, trigger: true);
+        Record(trigger);
+        var units = Enumerable.Range(0, crowd).Select(i => Circle("U" + i, new Vector2((i % 30) - 15f, (i / 30) - 5f), radius: 0.4f)).ToArray();
+
+        FixedStep();
+        Assert.Equal(crowd, _journal.Count);
+        Assert.Equal(crowd, _journal.Distinct().Count());
+        Assert.Equal(crowd, Physics.ContactCount);
+
+        _journal.Clear();
+        for (int i = 0; i < crowd; i += 3)
+        {
+            MoveTo(units[i], 100f, 100f);
+        }
+
+        FixedStep();
+        FixedStep();
+        var left = Enumerable.Range(0, crowd).Where(i => i % 3 == 0).Select(i => "T-U" + i).ToArray();
+        Assert.Equal(left.Order(), _journal.Order());
+        Assert.Equal(crowd - left.Length, Physics.ContactCount);
+    }
+
     [Fact]
     public void ACallbackThatDeactivatesTheOtherObjectIsSafe()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Railguard.Platform.Rendering;
 using PColor = Railguard.Platform.Colors.Color;
@@ -18,6 +19,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Dictionary<int, PageTexture> _pages = new();
     private readonly RaylibFonts _fonts;
     private readonly Sprite? _shapesSprite;
+    private RenderBatch* _batch;
     private TextLine[] _lines = new TextLine[16];
     private int _lastPageId = -1;
     private int _lastVersion;
@@ -33,7 +35,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         CanvasHeight = canvasHeight;
         _fonts = fonts;
         _shapesSprite = shapesSprite;
+
+        // One batch large enough for a crowded frame: raylib's own holds 8,192 quads and is drawn and refilled
+        // mid-frame when it runs out.
+        _batch = (RenderBatch*)NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
     }
+
+    /// <summary>Quads one batch holds before it is drawn and refilled.</summary>
+    public const int BatchQuads = 32768;
 
     public int CanvasWidth { get; }
 
@@ -104,9 +115,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _scaleY = viewport.Height / (float)CanvasHeight;
         BeginClip(_viewport);
         RL.ClearBackground((camera?.BackgroundColor ?? PColor.Black).ToRaylib());
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(viewport.X, viewport.Y, 0f);
-        Rlgl.Scalef(_scaleX, _scaleY, 1f);
+
+        // Canvas to window as the model-view matrix, so the vertices are moved in the vertex stage, not one by one
+        // here. A flush draws with the matrix current at that moment, so the batch is empty whenever it changes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
+        float* m = stackalloc float[16];
+        m[0] = _scaleX;
+        m[5] = _scaleY;
+        m[10] = 1f;
+        m[12] = viewport.X;
+        m[13] = viewport.Y;
+        m[15] = 1f;
+        Rlgl.MultMatrixf(m);
         var view = new View(camera, CanvasWidth, CanvasHeight);
         int n = list.Count;
         for (int rank = 0; rank < n; rank++)
@@ -120,8 +141,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Draw(in item, in view);
         }
 
-        Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.LoadIdentity();
         RL.EndScissorMode();
     }
 
@@ -133,6 +154,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         _pages.Clear();
+        if (_batch != null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            NativeMemory.Free(_batch);
+            _batch = null;
+        }
     }
 
     private void WriteScreenshot(string path)

@@ -18,6 +18,8 @@ public sealed class WindowScaleScreenshotTests : IDisposable
     private const int CanvasWidth = ScreenInfo.ReferenceWidth;
     private const int CanvasHeight = ScreenInfo.ReferenceHeight;
 
+    private static readonly Color Background = new(0.17f, 0.35f, 0.18f, 1f);
+
     private readonly HeadlessHost _host = new();
 
     public void Dispose()
@@ -47,7 +49,7 @@ public sealed class WindowScaleScreenshotTests : IDisposable
         using (window)
         {
             var camera = new SceneObject("Camera").AddComponent<Camera2D>();
-            camera.BackgroundColor = new Color(0.17f, 0.35f, 0.18f, 1f);
+            camera.BackgroundColor = Background;
             var list = Frame();
             var backend = window!.Backend;
             backend.PendingScreenshot = windowShot;
@@ -60,6 +62,12 @@ public sealed class WindowScaleScreenshotTests : IDisposable
         var large = PngImage.Read(File.ReadAllBytes(canvasShot));
         Assert.Equal((CanvasWidth / 2, CanvasHeight / 2), (small.Width, small.Height));
         Assert.Equal((CanvasWidth, CanvasHeight), (large.Width, large.Height));
+
+        // A half-transparent black panel over the background shows the background at half strength: the window's
+        // own alpha never darkens it further.
+        var panel = small.At(100, 60);
+        var expected = Darkened(Background, 0.5f);
+        Assert.True(Near(panel, expected, 3), $"panel pixel {panel}, expected about {expected}");
 
         var diff = Compare(small, large);
 
@@ -156,6 +164,12 @@ public sealed class WindowScaleScreenshotTests : IDisposable
 
         return ((r + 2) / 4, (g + 2) / 4, (b + 2) / 4);
     }
+
+    private static (byte R, byte G, byte B) Darkened(Color c, float k) =>
+        ((byte)MathF.Round(c.R * 255f * k), (byte)MathF.Round(c.G * 255f * k), (byte)MathF.Round(c.B * 255f * k));
+
+    private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 
     private static string FontFolder()
     {

@@ -190,7 +190,9 @@ public sealed class StressBattle : Component
 
         foreach (var weapon in unit.SceneObject.GetComponentsInChildren<AttackController2D>())
         {
-            if (weapon.AttackData?.AttackType == AttackType.Ranged)
+            // Only weapons whose shots fly fire the extra volleys: a weapon that spawns its shots once (the axes
+            // circling their hero) would pile the whole count up around one hero.
+            if (weapon.AttackData is { AttackType: AttackType.Ranged, SpawnBehaviorType: SpawnBehaviorType.SpawnOnAttack })
             {
                 _weapons.Add(weapon);
             }

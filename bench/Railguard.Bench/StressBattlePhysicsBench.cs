@@ -1,0 +1,353 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using nkast.Aether.Physics2D.Collision;
+using Railguard.Game.Boot;
+using Railguard.Platform.Hosting;
+using Railguard.Platform.Physics2D;
+using Railguard.Platform.Scenes;
+using Tavix.Utilities.GameUnitSystem;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Railguard.Bench;
+
+/// <summary>
+/// The physics work of the stress battle (1,000 enemies, 2,000 shots), ours against Aether's broadphase side by side.
+/// The shapes come from the battle itself: every live circle collider (place, radius, layer, trigger) in two frames
+/// in a row, and the circle query of every live target detector (centre, detection range, layer mask). They are
+/// replayed in a bare world with the battle's layer matrix, so that only the physics is timed.
+/// <list type="bullet">
+/// <item>Queries: every detector's query of one frame (the colliders in place).</item>
+/// <item>Triggers: one fixed step, every collider moved to its place in the other frame, the touching pairs found and
+/// the new ones reported.</item>
+/// </list>
+/// Target: ours at least 10 times faster (Ratio at most 0.1 against the Aether baseline of its category).
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class StressBattlePhysicsBench
+{
+    private readonly List<Collider2D> _results = new(1024);
+    private HeadlessHost _host = null!;
+    private Physics2DWorld _physics = null!;
+    private Shape[] _shapes = null!;
+    private Vector2[][] _frames = null!;
+    private Transform[] _transforms = null!;
+    private Query[] _queries = null!;
+    private AetherLayeredTree _aetherQueries = null!;
+    private AetherTriggers _aetherTriggers = null!;
+    private int _next;
+    private int _aetherNext;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var (stressHost, _) = StressHost.Start(StressBattleBench.Enemies, raisePoolCaps: true);
+        stressHost.RunFrames(70);
+        var first = Capture(stressHost.World);
+        stressHost.Step();
+        var second = Capture(stressHost.World);
+        _queries = Queries(stressHost.World);
+        StressHost.Stop(stressHost);
+
+        // Only colliders live in both frames can be moved between them.
+        var keys = first.Keys.Where(second.ContainsKey).ToArray();
+        _shapes = keys.Select(k => first[k]).ToArray();
+        _frames = new[] { keys.Select(k => first[k].Center).ToArray(), keys.Select(k => second[k].Center).ToArray() };
+
+        _host = new HeadlessHost();
+        _physics = Physics2DWorld.Of(_host.World);
+        CombatLayers.Apply(_physics.LayerCollisions);
+        _transforms = new Transform[_shapes.Length];
+        var enters = new EnterCounter();
+        for (int i = 0; i < _shapes.Length; i++)
+        {
+            var s = _shapes[i];
+            var o = new SceneObject("shape" + i) { Layer = s.Layer };
+            o.Transform.Position = new Vector3(s.Center, 0f);
+            o.AddComponent<CircleCollider2D>(c =>
+            {
+                c.Radius = s.Radius;
+                c.IsTrigger = s.Trigger;
+            });
+            if (s.Trigger)
+            {
+                o.AddComponent<EnterRelay>(r => r.Counter = enters);
+            }
+
+            _transforms[i] = o.Transform;
+        }
+
+        _physics.Step(_host.World);
+        _aetherQueries = new AetherLayeredTree(perLayer: true);
+        foreach (var s in _shapes)
+        {
+            _aetherQueries.Add(s.Center, s.Radius, s.Layer);
+        }
+
+        _aetherQueries.Settle();
+        _aetherTriggers = new AetherTriggers(_shapes, _physics.LayerCollisions);
+
+        long ours = Railguard_DetectorQueries();
+        long theirs = Aether_DetectorQueries();
+        if (ours != theirs)
+        {
+            throw new InvalidOperationException($"The queries disagree: {ours} hits against Aether's {theirs}.");
+        }
+
+        for (int step = 0; step < 20; step++)
+        {
+            Railguard_TriggerStep();
+            Aether_TriggerStep();
+            if (_physics.ContactCount != _aetherTriggers.TouchingCount)
+            {
+                throw new InvalidOperationException($"Step {step}: {_physics.ContactCount} contacts against Aether's {_aetherTriggers.TouchingCount}.");
+            }
+        }
+
+        int triggers = _shapes.Count(s => s.Trigger);
+        Console.WriteLine($"// {_shapes.Length} colliders ({triggers} triggers), {_queries.Length} detector queries with {ours} hits, {_physics.ContactCount} trigger contacts a step");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    [BenchmarkCategory("Queries")]
+    public long Railguard_DetectorQueries()
+    {
+        long hits = 0;
+        foreach (var q in _queries)
+        {
+            hits += _physics.OverlapCircle(q.Center, q.Radius, q.Mask, _results);
+        }
+
+        return hits;
+    }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Queries")]
+    public long Aether_DetectorQueries()
+    {
+        long hits = 0;
+        foreach (var q in _queries)
+        {
+            hits += _aetherQueries.Query(q.Center, q.Radius, q.Mask);
+        }
+
+        return hits;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("Triggers")]
+    public int Railguard_TriggerStep()
+    {
+        _next ^= 1;
+        var places = _frames[_next];
+        for (int i = 0; i < _transforms.Length; i++)
+        {
+            _transforms[i].Position = new Vector3(places[i], 0f);
+        }
+
+        _physics.Step(_host.World);
+        return _physics.ContactCount;
+    }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Triggers")]
+    public int Aether_TriggerStep()
+    {
+        _aetherNext ^= 1;
+        _aetherTriggers.Step(_frames[_aetherNext]);
+        return _aetherTriggers.TouchingCount;
+    }
+
+    private static Dictionary<CircleCollider2D, Shape> Capture(World world)
+    {
+        var shapes = new Dictionary<CircleCollider2D, Shape>(ReferenceEqualityComparer.Instance);
+        foreach (var collider in Everywhere<CircleCollider2D>(world))
+        {
+            if (!collider.IsInSimulation)
+            {
+                continue;
+            }
+
+            var t = collider.Transform;
+            var p = t.TransformPoint(new Vector3(collider.Offset, 0f));
+            var scale = t.LossyScale;
+            float radius = collider.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            shapes[collider] = new Shape(new Vector2(p.X, p.Y), radius, collider.Layer, collider.IsTrigger);
+        }
+
+        if (Everywhere<BoxCollider2D>(world).Any(b => b.IsInSimulation))
+        {
+            throw new InvalidOperationException("The battle has box colliders now; the replay knows circles only.");
+        }
+
+        return shapes;
+    }
+
+    private static Query[] Queries(World world)
+    {
+        var queries = new List<Query>();
+        foreach (var detector in Everywhere<CircleTargetDetector2D>(world))
+        {
+            var p = detector.Transform.Position;
+            queries.Add(new Query(new Vector2(p.X, p.Y), detector.DetectionRange, detector.targetLayer));
+        }
+
+        return queries.ToArray();
+    }
+
+    private static IEnumerable<T> Everywhere<T>(World world)
+        where T : Component
+    {
+        var scenes = new List<Scene> { world.Scenes.PersistentScene };
+        scenes.AddRange(world.Scenes.LoadedScenes);
+        foreach (var scene in scenes.Distinct())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                foreach (var c in root.GetComponentsInChildren<T>())
+                {
+                    yield return c;
+                }
+            }
+        }
+    }
+
+    internal readonly record struct Shape(Vector2 Center, float Radius, int Layer, bool Trigger);
+
+    private readonly record struct Query(Vector2 Center, float Radius, int Mask);
+
+    public sealed class EnterCounter
+    {
+        public int Count;
+    }
+
+    public sealed class EnterRelay : Component, ITriggerEnter2D
+    {
+        public EnterCounter Counter { get; set; } = null!;
+
+        public void OnTriggerEnter2D(Collider2D other) => Counter.Count++;
+    }
+
+    /// <summary>
+    /// The same colliders in Aether's broadphase with a contact list kept as its contact manager keeps one: moved
+    /// proxies report candidate pairs (only those our rules allow: layers that collide, at least one trigger), and
+    /// every candidate is tested each step until its boxes part.
+    /// </summary>
+    private sealed class AetherTriggers
+    {
+        private readonly DynamicTreeBroadPhase<int> _tree = new();
+        private readonly Shape[] _shapes;
+        private readonly Vector2[] _places;
+        private readonly int[] _proxyOf;
+        private readonly LayerCollisionMatrix _matrix;
+        private readonly BroadphaseDelegate _addPair;
+        private readonly HashSet<long> _known = new();
+        private Candidate[] _candidates = new Candidate[4096];
+        private int _candidateCount;
+
+        public AetherTriggers(Shape[] shapes, LayerCollisionMatrix matrix)
+        {
+            _shapes = shapes;
+            _matrix = matrix;
+            _places = shapes.Select(s => s.Center).ToArray();
+            _proxyOf = new int[shapes.Length];
+            for (int i = 0; i < shapes.Length; i++)
+            {
+                var box = BoxOf(i);
+                _proxyOf[i] = _tree.AddProxy(ref box);
+                int index = i;
+                _tree.SetProxy(_proxyOf[i], ref index);
+            }
+
+            _addPair = AddPair;
+            _tree.UpdatePairs(_addPair);
+        }
+
+        public int TouchingCount { get; private set; }
+
+        public void Step(Vector2[] places)
+        {
+            for (int i = 0; i < _places.Length; i++)
+            {
+                Vector2 moved = places[i] - _places[i];
+                if (moved == Vector2.Zero)
+                {
+                    continue;
+                }
+
+                _places[i] = places[i];
+                var box = BoxOf(i);
+                _tree.MoveProxy(_proxyOf[i], ref box, new AetherVector2(moved.X, moved.Y));
+            }
+
+            _tree.UpdatePairs(_addPair);
+            int touching = 0;
+            for (int i = 0; i < _candidateCount;)
+            {
+                ref Candidate c = ref _candidates[i];
+                if (!_tree.TestOverlap(_proxyOf[c.A], _proxyOf[c.B]))
+                {
+                    _known.Remove(((long)c.A << 32) | (uint)c.B);
+                    _candidates[i] = _candidates[--_candidateCount];
+                    continue;
+                }
+
+                float reach = _shapes[c.A].Radius + _shapes[c.B].Radius;
+                if (Vector2.DistanceSquared(_places[c.A], _places[c.B]) <= reach * reach)
+                {
+                    touching++;
+                }
+
+                i++;
+            }
+
+            TouchingCount = touching;
+        }
+
+        private void AddPair(int proxyA, int proxyB)
+        {
+            int a = _tree.GetProxy(proxyA);
+            int b = _tree.GetProxy(proxyB);
+            if (!(_shapes[a].Trigger || _shapes[b].Trigger) || !_matrix.GetLayerCollision(_shapes[a].Layer, _shapes[b].Layer))
+            {
+                return;
+            }
+
+            if (b < a)
+            {
+                (a, b) = (b, a);
+            }
+
+            if (!_known.Add(((long)a << 32) | (uint)b))
+            {
+                return;
+            }
+
+            if (_candidateCount == _candidates.Length)
+            {
+                Array.Resize(ref _candidates, _candidateCount * 2);
+            }
+
+            _candidates[_candidateCount++] = new Candidate { A = a, B = b };
+        }
+
+        private AABB BoxOf(int i)
+        {
+            Vector2 p = _places[i];
+            float r = _shapes[i].Radius;
+            return new AABB(new AetherVector2(p.X - r, p.Y - r), new AetherVector2(p.X + r, p.Y + r));
+        }
+
+        private struct Candidate
+        {
+            public int A;
+            public int B;
+        }
+    }
+}

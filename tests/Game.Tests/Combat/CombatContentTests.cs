@@ -93,7 +93,7 @@ public sealed class CombatContentTests : IDisposable
     [InlineData("ProjectileConfig/BowHeroWeaponProjectile.json", "{\"StatType\": 64, \"BaseValue\": 2}", "{\"StatType\": 64, \"BaseValue\": 0}", "_listStats", "Piercing is 0; it must be at least 1")]
     [InlineData("ProjectileConfig/BowHeroWeaponProjectile.json", "{\"StatType\": 63, \"BaseValue\": 1}", "{\"StatType\": 10, \"BaseValue\": 1}", "_listStats", "MovementSpeed is listed 2 times")]
     [InlineData("ProjectileConfig/BowHeroWeaponProjectile.json", "{\"StatType\": 63, \"BaseValue\": 1}", "{\"StatType\": 0, \"BaseValue\": 1}", "_listStats", "MaxHealth is not a projectile stat")]
-    [InlineData("ProjectileConfig/BowHeroWeaponProjectile.json", "{\"StatType\": 67, \"BaseValue\": 1.0}", "{\"StatType\": 67, \"BaseValue\": 0.4}", "_listStats", "falls short of BowHero's range + 1 (7)")]
+    [InlineData("ProjectileConfig/BowHeroWeaponProjectile.json", "{\"StatType\": 67, \"BaseValue\": 1.0}", "{\"StatType\": 67, \"BaseValue\": 0.3}", "_listStats", "falls short of BowHero's range + 1 (6)")]
     [InlineData("ProjectileConfig/BowHeroWeaponProjectile.json", "{\"StatType\": 10, \"BaseValue\": 16}", "{\"StatType\": 10, \"BaseValue\": 25}", "_listStats", "MovementSpeed 25 is above 20")]
     [InlineData("ProjectileConfig/HammerHeroWeaponProjectile.json", "{\"StatType\": 67, \"BaseValue\": 5}", "{\"StatType\": 67, \"BaseValue\": 4}", "_listStats", "Duration 4 is shorter than HammerHero's range + 1 (5)")]
     [InlineData("ProjectileConfig/LightningHeroWeaponProjectile.json", "{\"StatType\": 65, \"BaseValue\": 1}", "{\"StatType\": 65, \"BaseValue\": 0}", "_listStats", "HitBoxRadius is 0; it must be above 0 for an area hit")]

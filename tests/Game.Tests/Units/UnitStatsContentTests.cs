@@ -36,7 +36,7 @@ public class UnitStatsContentTests
     [InlineData("BaseEnemy", "{\"StatType\": 0, \"BaseValue\": 30}", "{\"StatType\": 0, \"BaseValue\": null}", "ListStats.BaseStats[0].BaseValue", "is null")]
     [InlineData("BaseEnemy", "{\"StatType\": 0, \"BaseValue\": 30}", "{\"StatType\": 0}", "ListStats.BaseStats[0].BaseValue", "is missing")]
     [InlineData("BowHero", "{\"StatType\": 21, \"BaseValue\": 1.2}", "{\"StatType\": 21, \"BaseValue\": 0}", "ListStats", "AttackSpeed is 0")]
-    [InlineData("BowHero", "{\"StatType\": 22, \"BaseValue\": 6}", "{\"StatType\": 22, \"BaseValue\": 9}", "ListStats", "DetectionRange 8 is below AttackRange 9")]
+    [InlineData("BowHero", "{\"StatType\": 22, \"BaseValue\": 5}", "{\"StatType\": 22, \"BaseValue\": 9}", "ListStats", "DetectionRange 8 is below AttackRange 9")]
     [InlineData("BowHero", "{\"StatType\": 23, \"BaseValue\": 10}", "{\"StatType\": 23, \"BaseValue\": 101}", "ListStats", "CriticalChance is 101")]
     [InlineData("FastEnemy", "{\"StatType\": 10, \"BaseValue\": 2.2}", "{\"StatType\": 10, \"BaseValue\": 0}", "ListStats", "MovementSpeed is 0")]
     [InlineData("FastEnemy", "{\"StatType\": 62, \"BaseValue\": 10}", "{\"StatType\": 62, \"BaseValue\": 2.5}", "ListStats", "ExpDrop is 2.5")]

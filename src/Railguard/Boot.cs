@@ -12,8 +12,43 @@ namespace Railguard;
 /// <summary>Picks what runs first: the demo, the bench scene or a sample when asked, otherwise the game itself.</summary>
 internal static class Boot
 {
-    /// <summary>Registers and loads the first scene; false when the game cannot start (its configuration is broken).</summary>
-    public static bool Start(World world, LaunchOptions options, SpriteAtlas atlas)
+    /// <summary>
+    /// When the game itself is to run, starts reading its configuration and building its templates on a worker
+    /// thread and returns that work; null for the demo, the bench scene and the samples. Until it has finished,
+    /// nothing else may use <paramref name="world"/>.
+    /// </summary>
+    public static Task<PreparedGame>? BeginPreparing(World world, LaunchOptions options)
+    {
+        if (options.Demo || options.BenchScene || options.Sample != null)
+        {
+            return null;
+        }
+
+        var gameOptions = GameOptionsOf(options);
+        return Task.Run(() => GameEntry.Prepare(world, gameOptions));
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="preparing"/> has finished, whatever its outcome: a failure is left for
+    /// <see cref="Start"/> to report, or goes unreported when the start is given up for another reason.
+    /// </summary>
+    public static void Settle(Task<PreparedGame>? preparing)
+    {
+        try
+        {
+            preparing?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Reported by Start, which reads the outcome again.
+        }
+    }
+
+    /// <summary>
+    /// Registers and loads the first scene, with the work of <see cref="BeginPreparing"/> when given; false when
+    /// the game cannot start (its configuration is broken).
+    /// </summary>
+    public static bool Start(World world, LaunchOptions options, SpriteAtlas atlas, Task<PreparedGame>? preparing = null)
     {
         var scenes = world.Scenes;
         if (options.Demo)
@@ -44,7 +79,8 @@ internal static class Boot
                 return true;
             }
 
-            GameEntry.Start(world, new GameOptions { Debug = options.Debug, Battle = options.Battle, AutoPick = options.AutoPick });
+            var game = preparing != null ? preparing.GetAwaiter().GetResult() : GameEntry.Prepare(world, GameOptionsOf(options));
+            GameEntry.Open(game);
             return true;
         }
         catch (ConfigLoadException ex)
@@ -54,4 +90,6 @@ internal static class Boot
             return false;
         }
     }
+
+    private static GameOptions GameOptionsOf(LaunchOptions options) => new() { Debug = options.Debug, Battle = options.Battle, AutoPick = options.AutoPick };
 }

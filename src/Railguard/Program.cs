@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using Railguard.Game.Boot.Samples;
 using Railguard.Platform.Audio;
 using Railguard.Platform.Hosting;
+using Railguard.Platform.Input;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Raylib;
 using Railguard.Platform.Raylib.Audio;
@@ -124,14 +125,35 @@ public static class Program
                 windowSettings = windowSettings with { CanvasWidth = screen.Width, CanvasHeight = screen.Height, Width = Math.Max(135, screen.Width / 2), Height = Math.Max(240, screen.Height / 2) };
             }
 
-            if (!WindowHost.TryOpen(windowSettings, static () => SpriteFactory.Shared, out var host, out var error) || host == null)
+            // The window opens while a worker reads the configuration and builds the templates (and others still
+            // draw the atlas). The systems the window feeds are made first, in the order they always had, and the
+            // screen gets the sizes the window will give it, so the worker sees the world as it did after opening.
+            var audio = AudioSystem.For(world);
+            RenderSystem.Of(world);
+            InputState.Of(world);
+            ScreenInfo.SetCanvas(windowSettings.CanvasWidth, windowSettings.CanvasHeight);
+            ScreenInfo.SetWindow(windowSettings.Width, windowSettings.Height);
+            var preparing = Boot.BeginPreparing(world, options);
+            bool opened;
+            WindowHost? host;
+            string error;
+            try
+            {
+                opened = WindowHost.TryOpen(windowSettings, static () => SpriteFactory.Shared, out host, out error);
+            }
+            finally
+            {
+                // Nothing else touches the world until the worker is done.
+                Boot.Settle(preparing);
+            }
+
+            if (!opened || host == null)
             {
                 Console.Error.WriteLine($"Railguard: cannot open a window: {error}.");
                 return 1;
             }
 
             var atlas = SpriteFactory.Shared;
-            var audio = AudioSystem.For(world);
             audio.UseDevice(RaylibAudioDevice.OpenOrSilent());
             var control = new RunControl(world, stop);
             int code;
@@ -140,7 +162,7 @@ public static class Program
                 code = control.Run(() =>
                 {
                     host.Attach(world);
-                    if (!Boot.Start(world, options, atlas))
+                    if (!Boot.Start(world, options, atlas, preparing))
                     {
                         return false;
                     }

@@ -13,11 +13,27 @@ public static class GameEntry
     /// Starts the game in <paramref name="world"/> (its settings store must already be open).
     /// </summary>
     /// <exception cref="ConfigLoadException">A configuration file is missing or malformed, or a name one file gives another resolves to nothing; the message is one line naming it.</exception>
-    public static void Start(World world, GameOptions options)
+    public static void Start(World world, GameOptions options) => Open(Prepare(world, options));
+
+    /// <summary>
+    /// The slow half of <see cref="Start"/>: reads and checks the configuration and builds the templates in
+    /// <paramref name="world"/>, without touching a window or opening a scene. It may run on a worker thread while the
+    /// caller opens the window, provided nothing else uses the world until it has returned.
+    /// </summary>
+    /// <exception cref="ConfigLoadException">As for <see cref="Start"/>.</exception>
+    public static PreparedGame Prepare(World world, GameOptions options)
     {
         CombatLayers.Apply(Physics2DWorld.Of(world).LayerCollisions);
         var content = LoadContent(options);
         ContentCheck.Run(content);
+        return new PreparedGame(world, options, content);
+    }
+
+    /// <summary>The other half: registers the scenes and opens the first one. Call on the frame loop's thread.</summary>
+    public static void Open(PreparedGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var (world, options, content) = (game.World, game.Options, game.Content);
         var autoPlay = options.Battle is int level ? new AutoPlay(level) : null;
         world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(content.Shell, options.Debug) { Catalogue = content.Catalogue, Battle = content.Battle, Perks = content.Perks, PlayerLevel = content.PlayerLevel, Talents = content.Talents, Services = content.Services }.Build(scene));
         world.Scenes.Register(GM.SceneMainMenu, scene => MainMenuSceneBuilder.Build(scene, autoPlay));

@@ -111,6 +111,39 @@ public sealed class ToolTests
         }
     }
 
+    [Fact]
+    public void TheSweepWritesItsTableChartAndLinesWithTheCardNamesWhole()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "railguard-sweep-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = Run("--sweep", folder, "--battles", "1", "--levels", "1-2", "--jobs", "2");
+
+            Assert.Equal(0, run.Code);
+            string table = File.ReadAllText(Path.Combine(folder, "balance.md"));
+            Assert.Contains("| 1 | 100 |", table, StringComparison.Ordinal); // greedy wins level 1 on seed 1
+            Assert.Contains("| 2 |", table, StringComparison.Ordinal);
+            Assert.Contains("## Checks", table, StringComparison.Ordinal);
+
+            // Card names hold spaces: a picked hero card is counted under its whole name.
+            var lines = File.ReadAllLines(Path.Combine(folder, "balance-lines.txt"));
+            Assert.Equal(6 + 2, lines.Count(l => l.StartsWith("level=", StringComparison.Ordinal)));
+            string picked = lines[0].Split(" picks=")[1].Split(" owned=")[0].Split('|')[0];
+            Assert.Contains(' ', picked);
+            Assert.Matches($@"\| {System.Text.RegularExpressions.Regex.Escape(picked)} \| [1-9]\d* \|", table);
+
+            byte[] png = File.ReadAllBytes(Path.Combine(folder, "balance.png"));
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png.Take(4));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
     [Theory]
     [InlineData("--policy", "best")]
     [InlineData("--levels", "3-1")]

@@ -104,6 +104,28 @@ public sealed class DamageTests : IDisposable
     }
 
     [Fact]
+    public void AnAreaHitSetOffByAnotherAreaHitLeavesTheFirstOneReachingEveryone()
+    {
+        var primary = Recorder.At(0f, 0f);
+        var near = Recorder.At(1f, 0f);
+        var edge = Recorder.At(0f, -1.9f);
+        var remote = Recorder.At(10f, 0f);
+        var remoteNear = Recorder.At(11f, 0f);
+        _world.Physics.RefreshFromTransforms();
+        var source = Source();
+        var second = new AOEProjectileDamage(2f, 1 << CombatLayers.Enemies, 0.5f, true);
+        near.OnHit = () => second.ApplyDamage(new Vector2(10f, 0f), remote, 4f, source); // as a death that explodes
+
+        new AOEProjectileDamage(2f, 1 << CombatLayers.Enemies, 0.5f, true).ApplyDamage(Vector2.Zero, primary, 10f, source);
+
+        Assert.Equal(new[] { 10f }, primary.Hits);
+        Assert.Equal(new[] { 5f }, near.Hits);
+        Assert.Equal(new[] { 5f }, edge.Hits);
+        Assert.Equal(new[] { 4f }, remote.Hits);
+        Assert.Equal(new[] { 2f }, remoteNear.Hits);
+    }
+
+    [Fact]
     public void WithoutADetectorTheAreaHitsNeutralUnitsOnly()
     {
         var neutral = Recorder.At(0.5f, 0f, TeamType.Neutral);
@@ -139,6 +161,8 @@ public sealed class DamageTests : IDisposable
 
         public List<SceneObject> Sources { get; } = new();
 
+        public Action? OnHit { get; set; }
+
         public bool IsValidTarget => Exists;
 
         public TeamType Team => Side;
@@ -163,6 +187,7 @@ public sealed class DamageTests : IDisposable
         {
             Hits.Add(damage);
             Sources.Add(source);
+            OnHit?.Invoke();
         }
     }
 }

@@ -1,3 +1,4 @@
+using Railguard.Game.Boot;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Storage;
 
@@ -27,6 +28,41 @@ public class StartUpTests
         var reopened = SettingsStore.Open(folder.Path);
         Assert.StartsWith("{\"_ID\":", reopened.GetString("PlayerData"));
         Assert.Equal("{\"IsVibrationOn\":true}", reopened.GetString("PlayerSettingData"));
+    }
+
+    [Fact]
+    public void AGamePreparedOnAWorkerThreadComesUpAsOneStartedInPlace()
+    {
+        // The window's start reads the configuration on a worker while the window opens: the game it then opens
+        // must be the same, down to the objects of each scene and the frame the home screen shows on.
+        (int Frames, string[] Objects) inPlace, prepared;
+        using (var game = new ShellHost())
+        {
+            game.RunToMainMenu();
+            inPlace = Snapshot(game);
+        }
+
+        using (var game = new ShellHost(start: false))
+        {
+            var world = game.World;
+            PreparedGame? ready = null;
+            var worker = new Thread(() => ready = GameEntry.Prepare(world, new GameOptions()));
+            worker.Start();
+            worker.Join();
+            GameEntry.Open(ready!);
+            game.RunToMainMenu();
+            prepared = Snapshot(game);
+        }
+
+        Assert.Equal(inPlace.Frames, prepared.Frames);
+        Assert.Equal(inPlace.Objects, prepared.Objects);
+    }
+
+    private static (int Frames, string[] Objects) Snapshot(ShellHost game)
+    {
+        var scenes = game.World.Scenes;
+        var roots = scenes.PersistentScene.RootObjects.Concat(scenes.ActiveScene.RootObjects);
+        return (game.Host.FramesRun, roots.Select(r => $"{r.Name}:{r.Transform.ChildCount}:{r.ActiveSelf}").ToArray());
     }
 
     [Fact]

@@ -10,9 +10,11 @@ namespace Tavix.Utilities.GameUnitSystem;
 /// </summary>
 public sealed class AOEProjectileDamage : BaseProjectileDamage
 {
-    // Kept with the strategy, which a projectile keeps across launches, and sized for a crowd up front: an area
-    // hit allocates nothing.
-    private readonly List<Collider2D> hits = new(64);
+    // Hit lists shared by every area strategy on the thread, so a crowd grows a few lists once rather than one per
+    // projectile. A hit may set off another area hit (a death that explodes), which takes a list of its own.
+    [ThreadStatic] private static Stack<List<Collider2D>>? _spareHits;
+
+    static AOEProjectileDamage() => Tavix.Utilities.DesignPatterns.StaticState.Register(ResetForTests);
 
     private float aoeRadius = 2f;
     private int targetLayer = PhysicsLayers.All;
@@ -26,6 +28,9 @@ public sealed class AOEProjectileDamage : BaseProjectileDamage
     }
 
     public float AoeRadius => aoeRadius;
+
+    /// <summary>Drops this thread's spare hit lists (and the colliders they last held).</summary>
+    internal static void ResetForTests() => _spareHits = null;
 
     public int TargetLayer => targetLayer;
 
@@ -49,6 +54,21 @@ public sealed class AOEProjectileDamage : BaseProjectileDamage
         }
 
         float share = _useDmgReduc ? damage * _dmgReducMultiplier : damage;
+        var spare = _spareHits ??= new Stack<List<Collider2D>>();
+        var hits = spare.Count > 0 ? spare.Pop() : new List<Collider2D>(64);
+        try
+        {
+            DamageAround(hitPosition, target, share, source, mask, hits);
+        }
+        finally
+        {
+            hits.Clear();
+            spare.Push(hits);
+        }
+    }
+
+    private void DamageAround(Vector2 hitPosition, ITargetable? target, float share, SceneObject source, TeamType mask, List<Collider2D> hits)
+    {
         int count = Physics2DWorld.Of(source.World).OverlapCircle(hitPosition, aoeRadius, targetLayer, hits);
         for (int i = 0; i < count; i++)
         {

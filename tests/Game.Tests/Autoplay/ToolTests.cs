@@ -1,58 +1,13 @@
-using System.Diagnostics;
+using Railguard.Game.Tests.Shell;
 
 namespace Railguard.Game.Tests.Autoplay;
 
 /// <summary>The autoplay console tool, run as its own process.</summary>
 public sealed class ToolTests
 {
-    private static string DllPath
-    {
-        get
-        {
-#if DEBUG
-            const string configuration = "Debug";
-#else
-            const string configuration = "Release";
-#endif
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Railguard.sln")))
-            {
-                dir = dir.Parent;
-            }
+    private static string DllPath => GameProcess.BuiltDll(Path.Combine("tools", "Railguard.Autoplay"), "Railguard.Autoplay.dll");
 
-            Assert.True(dir != null, "the repository root was not found above " + AppContext.BaseDirectory);
-            string dll = Path.Combine(dir!.FullName, "tools", "Railguard.Autoplay", "bin", configuration, "net10.0", "Railguard.Autoplay.dll");
-            Assert.True(File.Exists(dll), $"{dll} is missing: build the solution first");
-            return dll;
-        }
-    }
-
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(DllPath);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the tool did not finish within 120 s");
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, output.Result, error.Result);
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) => GameProcess.RunDll(DllPath, 120, args);
 
     [Fact]
     public void SeveralJobsPrintTheSameLinesInTheSameOrderAsOne()

@@ -121,6 +121,11 @@ public class StressBattleBench
         _host.RunFrames(700);
         _shot = FullestShotTemplate();
         _shotAt = new Vector3(0f, 30f, 0f);
+        if (!RaisePoolCaps)
+        {
+            LendOutKeptCopies();
+        }
+
         TemporaryShot();
     }
 
@@ -160,6 +165,29 @@ public class StressBattleBench
     private void Start()
     {
         (_host, _) = StressHost.Start(Enemies, RaisePoolCaps);
+    }
+
+    // Between frames some kept copies wait idle (shots that hit after the refill); each would be reused here and
+    // taken back at once, so they are all lent out first: from then on every spawn is a temporary copy.
+    private void LendOutKeptCopies()
+    {
+        var spawner = Spawner.Instance!;
+        int held = 0;
+        for (int i = 0; i < 10_000; i++)
+        {
+            var shot = spawner.Spawn<Projectile2D>(_shot, _shotAt, Quaternion.Identity, null, null)!;
+            if (shot.SceneObject.GetComponent<PoolMember>()?.State == PoolMemberState.Temporary)
+            {
+                spawner.Despawn(shot);
+                shot.SceneObject.DestroyImmediate();
+                Console.WriteLine($"// {held} idle copies lent out; the next spawn is a temporary copy");
+                return;
+            }
+
+            held++;
+        }
+
+        throw new InvalidOperationException("The shot's pool never ran out of kept copies.");
     }
 
     private static SceneObject FullestShotTemplate()

@@ -3,6 +3,7 @@ using Railguard.Platform.Hosting;
 using Railguard.Platform.Logging;
 using Railguard.Platform.Physics3D;
 using Railguard.Platform.Scenes;
+using Railguard.Game.Tests.Units;
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
 
@@ -25,17 +26,6 @@ internal sealed class Attack3DWorld : IDisposable
 
     public CapturingLogSink LogLines { get; } = new();
 
-    public static UnitStatsData Stats(params (StatType Kind, float Value)[] entries)
-    {
-        var data = new UnitStatsData();
-        foreach (var (kind, value) in entries)
-        {
-            data.ListStats.BaseStats.Add(new StatEntry { StatType = kind, BaseValue = value });
-        }
-
-        return data;
-    }
-
     /// <summary>A weapon at <paramref name="position"/>; its stats sit on the same object, picked up at creation.</summary>
     public static AttackController Weapon(Vector3 position, AttackData? data, params (StatType Kind, float Value)[] stats)
     {
@@ -44,7 +34,7 @@ internal sealed class Attack3DWorld : IDisposable
         o.Transform.Position = position;
         if (stats.Length > 0)
         {
-            o.AddComponent<UnitStatsContainer>(c => c.StatsData = Stats(stats)).InitializeStats();
+            o.AddComponent<UnitStatsContainer>(c => c.StatsData = UnitWorld.Stats(stats)).InitializeStats();
         }
 
         var weapon = o.AddComponent<AttackController>(w => w._attackData = data);

@@ -1,58 +1,13 @@
-using System.Diagnostics;
+using Railguard.Game.Tests.Shell;
 
 namespace Railguard.Game.Tests.Autoplay;
 
 /// <summary>The autoplay console tool, run as its own process.</summary>
 public sealed class ToolTests
 {
-    private static string DllPath
-    {
-        get
-        {
-#if DEBUG
-            const string configuration = "Debug";
-#else
-            const string configuration = "Release";
-#endif
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Railguard.sln")))
-            {
-                dir = dir.Parent;
-            }
+    private static string DllPath => GameProcess.BuiltDll(Path.Combine("tools", "Railguard.Autoplay"), "Railguard.Autoplay.dll");
 
-            Assert.True(dir != null, "the repository root was not found above " + AppContext.BaseDirectory);
-            string dll = Path.Combine(dir!.FullName, "tools", "Railguard.Autoplay", "bin", configuration, "net10.0", "Railguard.Autoplay.dll");
-            Assert.True(File.Exists(dll), $"{dll} is missing: build the solution first");
-            return dll;
-        }
-    }
-
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(DllPath);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the tool did not finish within 120 s");
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, output.Result, error.Result);
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) => GameProcess.RunDll(DllPath, 120, args);
 
     [Fact]
     public void SeveralJobsPrintTheSameLinesInTheSameOrderAsOne()
@@ -83,65 +38,45 @@ public sealed class ToolTests
     public void BrokenContentStopsTheRunWithOneLineNamingTheFile()
     {
         string shipped = Path.Combine(Path.GetDirectoryName(DllPath)!, "content");
-        string copy = Path.Combine(Path.GetTempPath(), "railguard-autoplay-" + Guid.NewGuid().ToString("N"));
-        try
+        using var temp = new TempFolder();
+        string copy = temp.Path;
+        foreach (var dir in new[] { "config", "levels" })
         {
-            foreach (var dir in new[] { "config", "levels" })
-            {
-                foreach (var file in Directory.GetFiles(Path.Combine(shipped, dir), "*", SearchOption.AllDirectories))
-                {
-                    string to = Path.Combine(copy, dir, Path.GetRelativePath(Path.Combine(shipped, dir), file));
-                    Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                    File.Copy(file, to);
-                }
-            }
-
-            File.WriteAllText(Path.Combine(copy, "config", "PerkConfig.json"), "{");
-
-            var run = Run("--content", copy, "--battles", "2");
-
-            Assert.Equal(1, run.Code);
-            Assert.Empty(run.Out);
-            var line = Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Railguard.Autoplay: ", StringComparison.Ordinal));
-            Assert.Contains("PerkConfig.json", line, StringComparison.Ordinal);
+            FolderCopy.CopyTree(Path.Combine(shipped, dir), Path.Combine(copy, dir));
         }
-        finally
-        {
-            Directory.Delete(copy, recursive: true);
-        }
+
+        File.WriteAllText(Path.Combine(copy, "config", "PerkConfig.json"), "{");
+
+        var run = Run("--content", copy, "--battles", "2");
+
+        Assert.Equal(1, run.Code);
+        Assert.Empty(run.Out);
+        var line = Assert.Single(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Railguard.Autoplay: ", StringComparison.Ordinal));
+        Assert.Contains("PerkConfig.json", line, StringComparison.Ordinal);
     }
 
     [Fact]
     public void TheSweepWritesItsTableChartAndLinesWithTheCardNamesWhole()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "railguard-sweep-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var run = Run("--sweep", folder, "--battles", "1", "--levels", "1-2", "--jobs", "2");
+        using var temp = new TempFolder();
+        string folder = temp.Path;
+        var run = Run("--sweep", folder, "--battles", "1", "--levels", "1-2", "--jobs", "2");
 
-            Assert.Equal(0, run.Code);
-            string table = File.ReadAllText(Path.Combine(folder, "balance.md"));
-            Assert.Contains("| 1 | 100 |", table, StringComparison.Ordinal); // greedy wins level 1 on seed 1
-            Assert.Contains("| 2 |", table, StringComparison.Ordinal);
-            Assert.Contains("## Checks", table, StringComparison.Ordinal);
+        Assert.Equal(0, run.Code);
+        string table = File.ReadAllText(Path.Combine(folder, "balance.md"));
+        Assert.Contains("| 1 | 100 |", table, StringComparison.Ordinal); // greedy wins level 1 on seed 1
+        Assert.Contains("| 2 |", table, StringComparison.Ordinal);
+        Assert.Contains("## Checks", table, StringComparison.Ordinal);
 
-            // Card names hold spaces: a picked hero card is counted under its whole name.
-            var lines = File.ReadAllLines(Path.Combine(folder, "balance-lines.txt"));
-            Assert.Equal(6 + 2, lines.Count(l => l.StartsWith("level=", StringComparison.Ordinal)));
-            string picked = lines[0].Split(" picks=")[1].Split(" owned=")[0].Split('|')[0];
-            Assert.Contains(' ', picked);
-            Assert.Matches($@"\| {System.Text.RegularExpressions.Regex.Escape(picked)} \| [1-9]\d* \|", table);
+        // Card names hold spaces: a picked hero card is counted under its whole name.
+        var lines = File.ReadAllLines(Path.Combine(folder, "balance-lines.txt"));
+        Assert.Equal(6 + 2, lines.Count(l => l.StartsWith("level=", StringComparison.Ordinal)));
+        string picked = lines[0].Split(" picks=")[1].Split(" owned=")[0].Split('|')[0];
+        Assert.Contains(' ', picked);
+        Assert.Matches($@"\| {System.Text.RegularExpressions.Regex.Escape(picked)} \| [1-9]\d* \|", table);
 
-            byte[] png = File.ReadAllBytes(Path.Combine(folder, "balance.png"));
-            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png.Take(4));
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
+        byte[] png = File.ReadAllBytes(Path.Combine(folder, "balance.png"));
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png.Take(4));
     }
 
     [Theory]

@@ -162,8 +162,8 @@ public sealed class ContentCheckTests : IDisposable
         {
             string config = Path.Combine(scratch, "config");
             string levels = Path.Combine(scratch, "levels");
-            Copy(ShippedConfig, config);
-            Copy(ShippedLevels, levels);
+            FolderCopy.CopyTree(ShippedConfig, config);
+            FolderCopy.CopyTree(ShippedLevels, levels);
 
             string path = Path.Combine(scratch, File);
             var lines = System.IO.File.ReadAllLines(path);
@@ -176,16 +176,6 @@ public sealed class ContentCheckTests : IDisposable
             using var host = new HeadlessHost();
             var ex = Assert.Throws<ConfigLoadException>(() => GameEntry.Start(host.World, new GameOptions { ConfigFolder = config, LevelsFolder = levels }));
             return Written(ex, config, levels);
-        }
-
-        private static void Copy(string from, string to)
-        {
-            foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            {
-                string copy = Path.Combine(to, Path.GetRelativePath(from, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-                System.IO.File.Copy(file, copy);
-            }
         }
     }
 

@@ -116,12 +116,7 @@ internal sealed class BundleSetup : IDisposable
 
     private void CopyConfig(string[] names, string server, float timeoutSeconds)
     {
-        foreach (var file in Directory.GetFiles(ConfigAssets.DefaultFolder, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(ConfigFolder, Path.GetRelativePath(ConfigAssets.DefaultFolder, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
+        FolderCopy.CopyTree(ConfigAssets.DefaultFolder, ConfigFolder);
 
         Patch("GameConfig.json", o => o["_ListAssetBundleFileName"] = new JsonArray(names.Select(n => (JsonNode?)JsonValue.Create(n)).ToArray()));
         Patch(ServicesConfig.FileName, o =>

@@ -11,7 +11,7 @@ internal sealed class GameProcess : IDisposable
     private readonly StringBuilder _out = new();
     private readonly StringBuilder _err = new();
 
-    private GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    private GameProcess(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -19,7 +19,7 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(DllPath);
+        start.ArgumentList.Add(dll);
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -39,43 +39,53 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>The executable of the same build as these tests.</summary>
-    public static string DllPath
-    {
-        get
-        {
-#if DEBUG
-            const string configuration = "Debug";
-#else
-            const string configuration = "Release";
-#endif
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Railguard.sln")))
-            {
-                dir = dir.Parent;
-            }
+    public static string DllPath => BuiltDll(Path.Combine("src", "Railguard"), "Railguard.dll");
 
-            Assert.True(dir != null, "the repository root was not found above " + AppContext.BaseDirectory);
-            string dll = Path.Combine(dir!.FullName, "src", "Railguard", "bin", configuration, "net10.0", "Railguard.dll");
-            Assert.True(File.Exists(dll), $"{dll} is missing: build the solution first");
-            return dll;
+    /// <summary>
+    /// The output of <paramref name="dllName"/> from the project folder <paramref name="projectDir"/> (relative to
+    /// the repository root), built in the same configuration as these tests; fails the test when it is missing.
+    /// </summary>
+    public static string BuiltDll(string projectDir, string dllName)
+    {
+#if DEBUG
+        const string configuration = "Debug";
+#else
+        const string configuration = "Release";
+#endif
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Railguard.sln")))
+        {
+            dir = dir.Parent;
         }
+
+        Assert.True(dir != null, "the repository root was not found above " + AppContext.BaseDirectory);
+        string dll = Path.Combine(dir!.FullName, projectDir, "bin", configuration, "net10.0", dllName);
+        Assert.True(File.Exists(dll), $"{dll} is missing: build the solution first");
+        return dll;
     }
 
     public int Id => _process.Id;
 
     public bool HasExited => _process.HasExited;
 
-    public static GameProcess Start(params string[] args) => new(args, null);
+    public static GameProcess Start(params string[] args) => new(DllPath, args, null);
 
-    public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args) => new(args, environment);
+    public static GameProcess Start(IReadOnlyDictionary<string, string?> environment, params string[] args) => new(DllPath, args, environment);
 
     /// <summary>Runs to the end; fails the test when it takes longer than <paramref name="seconds"/>.</summary>
     public static (int Code, string Out, string Err) Run(int seconds, params string[] args) => Run(seconds, null, args);
 
     public static (int Code, string Out, string Err) Run(int seconds, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        using var game = new GameProcess(args, environment);
+        using var game = new GameProcess(DllPath, args, environment);
         return (game.WaitForExit(seconds), game.Out, game.Err);
+    }
+
+    /// <summary>Runs another built program of the solution to the end, as <see cref="Run(int, string[])"/> runs the game.</summary>
+    public static (int Code, string Out, string Err) RunDll(string dll, int seconds, params string[] args)
+    {
+        using var process = new GameProcess(dll, args, null);
+        return (process.WaitForExit(seconds), process.Out, process.Err);
     }
 
     public string Out
@@ -105,8 +115,8 @@ internal sealed class GameProcess : IDisposable
     {
         if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
         {
-            _process.Kill();
-            Assert.Fail($"the game did not exit within {seconds} s; stderr: {Err}");
+            _process.Kill(entireProcessTree: true);
+            Assert.Fail($"the process did not exit within {seconds} s; stderr: {Err}");
         }
 
         _process.WaitForExit(); // drains the redirected output

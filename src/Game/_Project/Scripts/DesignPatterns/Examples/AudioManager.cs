@@ -18,28 +18,14 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
     public float MusicVolume
     {
         get => musicVolume;
-        set
-        {
-            musicVolume = Math.Clamp(value, 0f, 1f);
-            if (musicSource != null)
-            {
-                musicSource.Volume = musicVolume;
-            }
-        }
+        set => musicVolume = Apply(musicSource, value);
     }
 
     /// <summary>Effects volume in 0..1; setting it clamps and applies it to the effects source.</summary>
     public float SfxVolume
     {
         get => sfxVolume;
-        set
-        {
-            sfxVolume = Math.Clamp(value, 0f, 1f);
-            if (sfxSource != null)
-            {
-                sfxSource.Volume = sfxVolume;
-            }
-        }
+        set => sfxVolume = Apply(sfxSource, value);
     }
 
     public void PlayMusic(AudioClip? clip)
@@ -93,5 +79,17 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
             s.Loop = false;
             s.Volume = sfxVolume;
         });
+    }
+
+    // Clamps a volume to 0..1 and hands it to the source, when there is one; the clamped value is the one kept.
+    private static float Apply(AudioSource? source, float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (source != null)
+        {
+            source.Volume = volume;
+        }
+
+        return volume;
     }
 }

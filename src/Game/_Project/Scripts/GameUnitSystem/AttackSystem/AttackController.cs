@@ -54,23 +54,11 @@ public class AttackController : Component, IAttackable
         }
     }
 
-    public float AttackRange => statsContainer == null ? 0f : statsContainer.GetStatValue(StatType.AttackRange);
+    public float AttackRange => WeaponStatReads.Range(statsContainer);
 
-    public float Damage => statsContainer == null ? 0f : statsContainer.GetStatValue(StatType.AttackDamage);
+    public float Damage => WeaponStatReads.Damage(statsContainer);
 
-    public float AttackCooldown
-    {
-        get
-        {
-            if (statsContainer == null)
-            {
-                return 1f;
-            }
-
-            float speed = statsContainer.GetStatValue(StatType.AttackSpeed);
-            return speed > 0f ? 1f / speed : 1f;
-        }
-    }
+    public float AttackCooldown => WeaponStatReads.Cooldown(statsContainer);
 
     /// <summary>True while the cooldown has not passed since the last attack, or since the clock's start.</summary>
     public bool IsOnCooldown => Now - lastAttackTime < AttackCooldown;

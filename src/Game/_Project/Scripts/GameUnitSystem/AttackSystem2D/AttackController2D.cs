@@ -55,23 +55,11 @@ public class AttackController2D : Component, IAttackable
 
     public bool HasSpawnedOnce => hasSpawnedOnce;
 
-    public float AttackRange => statsContainer == null ? 0f : statsContainer.GetStatValue(StatType.AttackRange);
+    public float AttackRange => WeaponStatReads.Range(statsContainer);
 
-    public float Damage => statsContainer == null ? 0f : statsContainer.GetStatValue(StatType.AttackDamage);
+    public float Damage => WeaponStatReads.Damage(statsContainer);
 
-    public float AttackCooldown
-    {
-        get
-        {
-            if (statsContainer == null)
-            {
-                return 1f;
-            }
-
-            float speed = statsContainer.GetStatValue(StatType.AttackSpeed);
-            return speed > 0f ? 1f / speed : 1f;
-        }
-    }
+    public float AttackCooldown => WeaponStatReads.Cooldown(statsContainer);
 
     public bool IsOnCooldown => lastAttackTime != 0f && AttackCooldown > Now - lastAttackTime;
 

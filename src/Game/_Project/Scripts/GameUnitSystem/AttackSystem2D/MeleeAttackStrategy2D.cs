@@ -6,20 +6,8 @@ namespace Tavix.Utilities.GameUnitSystem;
 /// <summary>A direct blow to the target's health, never critical.</summary>
 public sealed class MeleeAttackStrategy2D : IAttackStrategy
 {
-    public void ExecuteAttack(Transform attacker, Transform? attackPos, ITargetable? target, float damage, Vector3 spawnPosition)
-    {
-        var transform = target?.Transform;
-        if (transform == null || SceneObject.IsNullOrDestroyed(transform.SceneObject))
-        {
-            return;
-        }
-
-        var health = transform.SceneObject.GetComponent<IDamageable>();
-        if (health != null && health.IsAlive)
-        {
-            health.TakeDamage(damage, attacker.SceneObject);
-        }
-    }
+    public void ExecuteAttack(Transform attacker, Transform? attackPos, ITargetable? target, float damage, Vector3 spawnPosition) =>
+        MeleeBlow.Strike(attacker, target, damage);
 
     public string GetAttackTypeName() => "Melee2D";
 }

@@ -15,7 +15,8 @@ public sealed class RangedAttackStrategy2D : IAttackStrategy
     private static readonly PoolSettings ProjectilePool = new(5, 100, true, true);
 
     private readonly AttackData attackData;
-    private readonly List<Projectile2D> _projectiles = new();
+    // A projectile leaves from anywhere in the list when it lands, so removal must not cost a search.
+    private readonly LiveList<Projectile2D> _projectiles = new();
     private float _angleStep;
     private int _bulletQuantity = 1;
 
@@ -153,13 +154,11 @@ public sealed class RangedAttackStrategy2D : IAttackStrategy
     /// <summary>Called by a projectile of this weapon when it leaves flight (returned or destroyed).</summary>
     internal bool Forget(Projectile2D projectile)
     {
-        int index = _projectiles.IndexOf(projectile);
-        if (index < 0)
+        if (!_projectiles.Remove(projectile))
         {
             return false;
         }
 
-        _projectiles.RemoveAt(index);
         if (ReferenceEquals(projectile.Owner, this))
         {
             projectile.Owner = null;

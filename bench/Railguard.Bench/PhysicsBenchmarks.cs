@@ -343,18 +343,6 @@ public class PhysicsTriggerStepBenchmarks
         return p;
     }
 
-    public sealed class EnterCounter
-    {
-        public int Count;
-    }
-
-    public sealed class EnterRelay : Component, ITriggerEnter2D
-    {
-        public EnterCounter Counter { get; set; } = null!;
-
-        public void OnTriggerEnter2D(Collider2D other) => Counter.Count++;
-    }
-
     /// <summary>Units and projectiles in Aether's broadphase, with a contact list kept like its contact manager keeps one.</summary>
     private sealed class AetherContacts
     {

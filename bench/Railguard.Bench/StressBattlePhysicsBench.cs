@@ -222,18 +222,6 @@ public class StressBattlePhysicsBench
 
     private readonly record struct Query(Vector2 Center, float Radius, int Mask);
 
-    public sealed class EnterCounter
-    {
-        public int Count;
-    }
-
-    public sealed class EnterRelay : Component, ITriggerEnter2D
-    {
-        public EnterCounter Counter { get; set; } = null!;
-
-        public void OnTriggerEnter2D(Collider2D other) => Counter.Count++;
-    }
-
     /// <summary>
     /// The same colliders in Aether's broadphase with a contact list kept as its contact manager keeps one: moved
     /// proxies report candidate pairs (only those our rules allow: layers that collide, at least one trigger), and

@@ -186,6 +186,62 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
+    public void AFlameTurnsToTheNearestValidTargetPastCloserOnesItMayNotBurn()
+    {
+        _world.Projectile<FlameThrowerProjectile2D>(Flame, Shot(duration: 5f, size: 3f), configure: f => f.coneAngle = 50f);
+        var mage = Weapon(Ranged(Flame), key: PerkTarget.FireMageHeroWeapon);
+        var flame = Launch(mage, Enemy(0f, 10f));
+        var friend = Enemy(0.8f, 0.3f, team: TeamType.Player);
+        var hidden = Enemy(0.3f, 1f);
+        hidden.Targetable.SetTargetable(false);
+        var dead = Enemy(1f, -0.5f, health: 0f);
+        var far = Enemy(-2f, 0.3f);
+        var farther = Enemy(-2.5f, -0.2f);
+
+        _world.Seconds(0.1f);
+
+        Assert.Equal(180f, MathF.Abs(flame.Transform.AngleZ), 1);
+        Assert.Equal(90f, far.Hp);
+        Assert.Equal(90f, farther.Hp);
+        Assert.Equal(100f, friend.Hp);
+        Assert.Equal(100f, hidden.Hp);
+    }
+
+    /// <summary>Directions swept in small steps across the cone's edge: the quick test answers as the angle does.</summary>
+    [Theory]
+    [InlineData(0.005f)]
+    [InlineData(0.5f)]
+    [InlineData(22.5f)]
+    [InlineData(25f)]
+    [InlineData(90f)]
+    [InlineData(178.9f)]
+    [InlineData(180f)]
+    [InlineData(200f)]
+    public void TheConeTestAgreesWithTheAngleAtItsEdge(float halfAngle)
+    {
+        foreach (var axis in new[] { new Vector2(1f, 0f), Vector2.Normalize(new Vector2(-0.3f, 0.7f)), new Vector2(0f, -1f) })
+        {
+            var cone = new FlameThrowerProjectile2D.ConeTest(axis, halfAngle);
+            float axisAngle = MathF.Atan2(axis.Y, axis.X);
+            for (int step = -2000; step <= 2000; step++)
+            {
+                float degrees = Math.Min(halfAngle, 180f) + (step * 0.0005f);
+                foreach (float side in new[] { 1f, -1f })
+                {
+                    float at = axisAngle + (side * degrees * (MathF.PI / 180f));
+                    var direction = new Vector2(MathF.Cos(at), MathF.Sin(at));
+                    bool expected = FlameThrowerProjectile2D.PlanarAngle(axis, direction) <= halfAngle;
+                    Assert.True(expected == cone.Contains(direction), $"half angle {halfAngle}, axis {axis}, {degrees} degrees off");
+                }
+            }
+
+            Assert.True(cone.Contains(axis));
+            Assert.True(cone.Contains(Vector2.Zero));
+            Assert.False(cone.Contains(new Vector2(float.NaN, 0f)));
+        }
+    }
+
+    [Fact]
     public void TwoSizeCardsScaleTheVisualAndTheConeByOnePointFour()
     {
         _world.Projectile<Projectile2D>(Bow, Shot(duration: 5f));

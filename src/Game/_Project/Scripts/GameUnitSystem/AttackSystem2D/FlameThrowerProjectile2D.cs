@@ -26,13 +26,23 @@ public class FlameThrowerProjectile2D : Projectile2D
     protected float _coneRange;
     protected float _lastRaycastTime;
 
-    // Kept with the flame: a sweep allocates nothing.
-    private readonly List<Collider2D> _inReach = new(64);
+    [ThreadStatic] private static List<Collider2D>? _sharedReach;
+    [ThreadStatic] private static bool _sharedReachInUse;
+    private List<Collider2D>? _ownReach;
+
+    static FlameThrowerProjectile2D() => Tavix.Utilities.DesignPatterns.StaticState.Register(ResetForTests);
 
     /// <summary>Current reach of the cone.</summary>
     public float ConeRange => _coneRange;
 
     public float ConeAngle => coneAngle;
+
+    /// <summary>Drops this thread's shared reach list.</summary>
+    internal static void ResetForTests()
+    {
+        _sharedReach = null;
+        _sharedReachInUse = false;
+    }
 
     public override void Initialize(Vector3 targetPosition, float damage, TeamType targetTeam, SceneObject? source, Transform? attackPos, bool infiniteLifetime)
     {
@@ -108,37 +118,34 @@ public class FlameThrowerProjectile2D : Projectile2D
             return;
         }
 
+        // One list serves every flame on the thread; a sweep started from inside another (a hit that sets off a
+        // flame) takes this flame's own. Entries are left in place: the next query sizes the list over them.
+        bool shared = !_sharedReachInUse;
+        var inReach = shared ? (_sharedReach ??= new List<Collider2D>(64)) : (_ownReach ??= new List<Collider2D>(64));
+        _sharedReachInUse |= shared;
+        try
+        {
+            Sweep(inReach);
+        }
+        finally
+        {
+            if (shared)
+            {
+                _sharedReachInUse = false;
+            }
+        }
+    }
+
+    private void Sweep(List<Collider2D> inReach)
+    {
         var origin = Transform.Position;
-        int count = Physics2DWorld.Of(SceneObject.World).OverlapCircle(new Vector2(origin.X, origin.Y), _coneRange, targetLayer, _inReach);
+        int count = Physics2DWorld.Of(SceneObject.World).OverlapCircle(new Vector2(origin.X, origin.Y), _coneRange, targetLayer, inReach);
         if (count == 0)
         {
             return;
         }
 
-        SceneObject? nearest = null;
-        float best = float.MaxValue;
-        for (int i = 0; i < count; i++)
-        {
-            var collider = _inReach[i];
-            if (Component.IsNullOrDestroyed(collider))
-            {
-                continue;
-            }
-
-            var candidate = collider.SceneObject.GetComponent<ITargetable>();
-            if (candidate == null || !candidate.IsValidTarget || (candidate.Team & _targetTeams) == 0)
-            {
-                continue;
-            }
-
-            float d = Vector3.DistanceSquared(collider.Transform.Position, origin);
-            if (d < best)
-            {
-                best = d;
-                nearest = collider.SceneObject;
-            }
-        }
-
+        var nearest = Nearest(inReach, count, origin);
         if (nearest == null)
         {
             return;
@@ -150,11 +157,11 @@ public class FlameThrowerProjectile2D : Projectile2D
         Transform.Rotation = Transform.RotationZ(MathF.Atan2(facing.Y, facing.X) * (180f / MathF.PI));
         var right = Transform.Right;
         var axis = new Vector2(right.X, right.Y);
-        float halfCone = coneAngle / 2f;
+        var cone = new ConeTest(axis, coneAngle / 2f);
 
         for (int i = 0; i < count; i++)
         {
-            var collider = _inReach[i];
+            var collider = inReach[i];
             if (Component.IsNullOrDestroyed(collider))
             {
                 continue;
@@ -168,23 +175,102 @@ public class FlameThrowerProjectile2D : Projectile2D
             }
 
             var direction = offset / MathF.Sqrt(squared);
-            if (PlanarAngle(axis, new Vector2(direction.X, direction.Y)) <= halfCone)
+            if (cone.Contains(new Vector2(direction.X, direction.Y)))
             {
                 HandleCollisionWithTarget(collider.SceneObject);
             }
         }
     }
 
-    /// <summary>The unsigned angle between two planar vectors in degrees; 0 when either is (nearly) zero.</summary>
-    private static float PlanarAngle(Vector2 a, Vector2 b)
+    // The closest valid target of the aimed teams, the first in query order on a tie. Its distance is compared
+    // first: a collider no closer than the best so far cannot win, so its targetable is never looked up.
+    private SceneObject? Nearest(List<Collider2D> inReach, int count, Vector3 origin)
     {
-        float denominator = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
-        if (denominator < 1e-15f)
+        SceneObject? nearest = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < count; i++)
         {
-            return 0f;
+            var collider = inReach[i];
+            if (Component.IsNullOrDestroyed(collider))
+            {
+                continue;
+            }
+
+            float d = Vector3.DistanceSquared(collider.Transform.Position, origin);
+            if (!(d < best))
+            {
+                continue;
+            }
+
+            var candidate = collider.SceneObject.GetComponent<ITargetable>();
+            if (candidate == null || !candidate.IsValidTarget || (candidate.Team & _targetTeams) == 0)
+            {
+                continue;
+            }
+
+            best = d;
+            nearest = collider.SceneObject;
         }
 
-        float cos = Math.Clamp(Vector2.Dot(a, b) / denominator, -1f, 1f);
-        return MathF.Acos(cos) * (180f / MathF.PI);
+        return nearest;
+    }
+
+    /// <summary>The unsigned angle between two planar vectors in degrees; 0 when either is (nearly) zero.</summary>
+    internal static float PlanarAngle(Vector2 a, Vector2 b) => AngleOfCosine(Cosine(a, b));
+
+    private static float Cosine(Vector2 a, Vector2 b)
+    {
+        float denominator = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        return denominator < 1e-15f ? 1f : Math.Clamp(Vector2.Dot(a, b) / denominator, -1f, 1f);
+    }
+
+    private static float AngleOfCosine(float cos) => MathF.Acos(cos) * (180f / MathF.PI);
+
+    /// <summary>
+    /// Whether a direction lies within half the cone's angle of its axis, answering as the angle in degrees would.
+    /// The arc cosine is taken only for cosines within a narrow band around the edge's: further out the answer
+    /// cannot differ, as the band is far wider than the rounding of the angle.
+    /// </summary>
+    internal readonly struct ConeTest
+    {
+        private const double Band = 1e-4;
+        private readonly Vector2 _axis;
+        private readonly float _halfAngle;
+        private readonly float _insideAbove;
+        private readonly float _outsideBelow;
+
+        public ConeTest(Vector2 axis, float halfAngle)
+        {
+            _axis = axis;
+            _halfAngle = halfAngle;
+            if (halfAngle > 0.01f && halfAngle < 179f)
+            {
+                double edge = Math.Cos(halfAngle * (Math.PI / 180.0));
+                _insideAbove = (float)(edge + Band);
+                _outsideBelow = (float)(edge - Band);
+            }
+            else
+            {
+                // Near 0 and 180 degrees every direction takes the exact test.
+                _insideAbove = float.PositiveInfinity;
+                _outsideBelow = float.NegativeInfinity;
+            }
+        }
+
+        public bool Contains(Vector2 direction)
+        {
+            float cos = Cosine(_axis, direction);
+            if (cos > _insideAbove)
+            {
+                return true;
+            }
+
+            if (cos < _outsideBelow)
+            {
+                return false;
+            }
+
+            return AngleOfCosine(cos) <= _halfAngle;
+        }
     }
 }

@@ -189,14 +189,13 @@ internal sealed class ContactTracker2D
     }
 
     /// <summary>
-    /// Contact indices by pair key, open addressing with linear probing. Clearing bumps a stamp rather than
-    /// wiping the buckets; the table doubles (and is refilled from its own entries) once it is half full.
+    /// Contact indices by pair key, open addressing with linear probing. A bucket keeps its key, value and stamp side
+    /// by side, so a probe reads one cache line. Clearing bumps a stamp rather than wiping the buckets; the table
+    /// doubles (and is refilled from its own entries) once it is half full.
     /// </summary>
     private sealed class PairTable
     {
-        private long[] _keys = new long[128];
-        private int[] _values = new int[128];
-        private int[] _stamps = new int[128];
+        private Bucket[] _buckets = new Bucket[128];
         private int _stamp = 1;
         private int _count;
 
@@ -205,24 +204,27 @@ internal sealed class ContactTracker2D
             _count = 0;
             if (++_stamp == int.MaxValue)
             {
-                Array.Clear(_stamps);
+                Array.Clear(_buckets);
                 _stamp = 1;
             }
         }
 
         public int Find(long key)
         {
-            int mask = _keys.Length - 1;
-            for (int i = Bucket(key, mask); ; i = (i + 1) & mask)
+            var buckets = _buckets;
+            int mask = buckets.Length - 1;
+            int stamp = _stamp;
+            for (int i = Index(key, mask); ; i = (i + 1) & mask)
             {
-                if (_stamps[i] != _stamp)
+                ref Bucket bucket = ref buckets[i];
+                if (bucket.Stamp != stamp)
                 {
                     return None;
                 }
 
-                if (_keys[i] == key)
+                if (bucket.Key == key)
                 {
-                    return _values[i];
+                    return bucket.Value;
                 }
             }
         }
@@ -230,7 +232,7 @@ internal sealed class ContactTracker2D
         /// <summary>Adds a key not yet in the table (a pair is found once per step).</summary>
         public void Add(long key, int value)
         {
-            if ((_count + 1) * 2 > _keys.Length)
+            if ((_count + 1) * 2 > _buckets.Length)
             {
                 Grow();
             }
@@ -241,39 +243,41 @@ internal sealed class ContactTracker2D
 
         private void Put(long key, int value)
         {
-            int mask = _keys.Length - 1;
-            int i = Bucket(key, mask);
-            while (_stamps[i] == _stamp)
+            var buckets = _buckets;
+            int mask = buckets.Length - 1;
+            int stamp = _stamp;
+            int i = Index(key, mask);
+            while (buckets[i].Stamp == stamp)
             {
                 i = (i + 1) & mask;
             }
 
-            _keys[i] = key;
-            _values[i] = value;
-            _stamps[i] = _stamp;
+            buckets[i] = new Bucket { Key = key, Value = value, Stamp = stamp };
         }
 
         private void Grow()
         {
-            var keys = _keys;
-            var values = _values;
-            var stamps = _stamps;
+            var old = _buckets;
             int stamp = _stamp;
-            int size = keys.Length * 2;
-            _keys = new long[size];
-            _values = new int[size];
-            _stamps = new int[size];
+            _buckets = new Bucket[old.Length * 2];
             _stamp = 1;
-            for (int i = 0; i < keys.Length; i++)
+            for (int i = 0; i < old.Length; i++)
             {
-                if (stamps[i] == stamp)
+                if (old[i].Stamp == stamp)
                 {
-                    Put(keys[i], values[i]);
+                    Put(old[i].Key, old[i].Value);
                 }
             }
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static int Bucket(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32) & mask;
+        private static int Index(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32) & mask;
+
+        private struct Bucket
+        {
+            public long Key;
+            public int Value;
+            public int Stamp;
+        }
     }
 }

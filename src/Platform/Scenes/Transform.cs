@@ -26,11 +26,19 @@ public class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
+    private int _version = 1;
 
     /// <summary>The object this transform places. Set once when the object is made.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
     public Transform? Parent => _parent;
+
+    /// <summary>
+    /// Moves on whenever the world placement may have changed: this transform's own position, rotation or scale, an
+    /// ancestor's, or its parent. A reader that noted the value and then read the placement can skip the next read
+    /// while the value stays the same. Reading it costs nothing and computes nothing.
+    /// </summary>
+    public int Version => _version;
 
     public int ChildCount => Children.Count;
 
@@ -418,6 +426,7 @@ public class Transform
         }
 
         _dirty = true;
+        _version++;
         var children = _children;
         for (int i = 0; i < children.Count; i++)
         {

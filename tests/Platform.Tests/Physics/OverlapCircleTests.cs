@@ -127,6 +127,34 @@ public class OverlapCircleTests : Physics2DFixture
     }
 
     [Fact]
+    public void AFreedSlotTakenByAColliderOfTheSameShapeAndPlaceIsFound()
+    {
+        // The newcomer's shape equals what the slot held, so nothing but the slot's emptying tells it apart.
+        var a = Circle("a", new Vector2(1, 1), layer: 2);
+        FixedStep();
+        a.SceneObject.SetActive(false);
+        FixedStep();
+        Circle("b", new Vector2(1, 1), layer: 2);
+        Assert.Equal(new[] { "b" }, Names(new Vector2(1, 1), 0.1f, PhysicsLayers.Mask(2)));
+        FixedStep();
+        Assert.Equal(new[] { "b" }, Names(new Vector2(1, 1), 0.1f, PhysicsLayers.Mask(2)));
+    }
+
+    [Fact]
+    public void AColliderThatStandsStillStaysFoundAndOneThatMovesBackAndForthIsFoundWhereItIs()
+    {
+        Circle("still", Vector2.Zero);
+        var mover = Circle("mover", new Vector2(10, 0));
+        for (int step = 0; step < 3; step++)
+        {
+            mover.Transform.Position = new Vector3(step % 2 == 0 ? 20f : 10f, 0f, 0f);
+            FixedStep();
+            Assert.Equal(new[] { "still" }, Names(Vector2.Zero, 0.1f));
+            Assert.Equal(step % 2 == 0 ? new[] { "mover" } : Array.Empty<string>(), Names(new Vector2(20, 0), 0.1f));
+        }
+    }
+
+    [Fact]
     public void ALayerChangeIsSeenAfterTheNextStep()
     {
         var c = Circle("c", Vector2.Zero, layer: 1);

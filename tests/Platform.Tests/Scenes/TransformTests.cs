@@ -156,6 +156,77 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(0, parent.Transform.ChildCount);
     }
 
+    public static TheoryData<string, bool> VersionCases => new()
+    {
+        { "own position", true },
+        { "own rotation", true },
+        { "own scale", true },
+        { "world position set", true },
+        { "grandparent moved", true },
+        { "new parent", true },
+        { "to the roots", true },
+        { "read only", false },
+        { "child moved", false },
+        { "sibling moved", false },
+        { "same parent again", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(VersionCases))]
+    public void TheVersionMovesWhenTheWorldPlacementMayHaveChanged(string change, bool moves)
+    {
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid", root.Transform);
+        var leaf = new SceneObject("leaf", mid.Transform);
+        var below = new SceneObject("below", leaf.Transform);
+        var sibling = new SceneObject("sibling", mid.Transform);
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(3, 0, 0);
+        var t = leaf.Transform;
+        _ = below.Transform.Position;
+        _ = sibling.Transform.Position;
+        _ = t.Position;
+        int seen = t.Version;
+        var placed = t.LocalToWorldMatrix;
+
+        switch (change)
+        {
+            case "own position": t.LocalPosition = new Vector3(1, 0, 0); break;
+            case "own rotation": t.LocalAngleZ = 30f; break;
+            case "own scale": t.LocalScale = new Vector3(2, 2, 1); break;
+            case "world position set": t.Position = new Vector3(0, 4, 0); break;
+            case "grandparent moved": root.Transform.Position = new Vector3(0, 2, 0); break;
+            case "new parent": t.SetParent(other.Transform, keepWorld: false); break;
+            case "to the roots": t.SetParent(null, keepWorld: false); break;
+            case "read only": _ = t.Rotation; _ = t.LossyScale; _ = t.WorldToLocalMatrix; break;
+            case "child moved": below.Transform.LocalPosition = new Vector3(0, 1, 0); break;
+            case "sibling moved": sibling.Transform.LocalPosition = new Vector3(0, 1, 0); break;
+            case "same parent again": t.SetParent(mid.Transform); break;
+        }
+
+        Assert.Equal(moves, t.Version != seen);
+
+        // Where the version stays, so does the placement a reader took before.
+        if (!moves)
+        {
+            Assert.Equal(placed, t.LocalToWorldMatrix);
+        }
+    }
+
+    [Fact]
+    public void EveryChangeAfterAReadMovesTheVersionAgain()
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c", parent.Transform);
+        var versions = new HashSet<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            parent.Transform.Position = new Vector3(i, 0, 0);
+            Assert.Equal(i, child.Transform.Position.X);
+            Assert.True(versions.Add(child.Transform.Version), $"version {child.Transform.Version} seen twice");
+        }
+    }
+
     /// <summary>Moves its object under another parent when it stops being live, as a pooled copy going home does.</summary>
     private sealed class LeavesWhenDisabled : Component
     {

@@ -14,7 +14,8 @@ namespace Railguard.Bench;
 /// <summary>
 /// The physics work of the stress battle (1,000 enemies, 2,000 shots), ours against Aether's broadphase side by side.
 /// The shapes come from the battle itself: every live circle collider (place, radius, layer, trigger) in two frames
-/// in a row, and the circle query of every live target detector (centre, detection range, layer mask). They are
+/// in a row, taken once the shots have reached the crowd and the trigger contacts stand as high as in the battle
+/// (thousands a step), and the circle query of every live target detector (centre, detection range, layer mask). They are
 /// replayed in a bare world with the battle's layer matrix, so that only the physics is timed.
 /// <list type="bullet">
 /// <item>Queries: every detector's query of one frame (the colliders in place).</item>
@@ -29,6 +30,9 @@ namespace Railguard.Bench;
 [CategoriesColumn]
 public class StressBattlePhysicsBench
 {
+    // Frames played after the crowd first holds before the shapes are taken.
+    private const int SettleFrames = 1400;
+
     private readonly List<Collider2D> _results = new(1024);
     private HeadlessHost _host = null!;
     private Physics2DWorld _physics = null!;
@@ -45,7 +49,11 @@ public class StressBattlePhysicsBench
     public void Setup()
     {
         var (stressHost, _) = StressHost.Start(StressBattleBench.Enemies, raisePoolCaps: true);
-        stressHost.RunFrames(70);
+
+        // The crowd holds long before the shots reach it: the contacts build up over the next 20 s or so (the
+        // fire mage's flames staying in the crowd make most of them), so the shapes are taken once they have.
+        stressHost.RunFrames(SettleFrames);
+        int liveContacts = Physics2DWorld.Of(stressHost.World).ContactCount;
         var first = Capture(stressHost.World);
         stressHost.Step();
         var second = Capture(stressHost.World);
@@ -108,7 +116,7 @@ public class StressBattlePhysicsBench
         }
 
         int triggers = _shapes.Count(s => s.Trigger);
-        Console.WriteLine($"// {_shapes.Length} colliders ({triggers} triggers), {_queries.Length} detector queries with {ours} hits, {_physics.ContactCount} trigger contacts a step");
+        Console.WriteLine($"// {_shapes.Length} colliders ({triggers} triggers), {_queries.Length} detector queries with {ours} hits, {_physics.ContactCount} trigger contacts a step (the battle had {liveContacts})");
     }
 
     [GlobalCleanup]

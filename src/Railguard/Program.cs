@@ -42,7 +42,15 @@ public static class Program
         // The pictures take longest of anything at start-up and need neither the window nor the configuration.
         SpriteFactory.StartBuildingShared();
         using var stop = StopSignal.Listen();
-        return options.Headless ? RunHeadless(options, stop) : RunWindow(options, stop);
+        if (options.Headless)
+        {
+            return RunHeadless(options, stop);
+        }
+
+        // The glyphs too are drawn meanwhile; the window only uploads them.
+        var windowSettings = WindowSettingsFor(options);
+        using var fonts = PreparedFonts.Start(windowSettings.FontFolder);
+        return RunWindow(options, windowSettings, fonts, stop);
     }
 
     private static int Usage(string error)
@@ -96,7 +104,19 @@ public static class Program
         }
     }
 
-    private static int RunWindow(LaunchOptions options, StopSignal stop)
+    private static WindowSettings WindowSettingsFor(LaunchOptions options)
+    {
+        var windowSettings = new WindowSettings { DefaultFrameRate = options.BenchScene ? 0 : 70 };
+        if (options.Screen is { } screen)
+        {
+            // The window opens at half the canvas, as it does for the reference one.
+            windowSettings = windowSettings with { CanvasWidth = screen.Width, CanvasHeight = screen.Height, Width = Math.Max(135, screen.Width / 2), Height = Math.Max(240, screen.Height / 2) };
+        }
+
+        return windowSettings;
+    }
+
+    private static int RunWindow(LaunchOptions options, WindowSettings windowSettings, PreparedFonts fonts, StopSignal stop)
     {
         bool isShow = options.Demo || options.BenchScene || options.Sample != null;
         DataFolderLock? claim = null;
@@ -118,13 +138,6 @@ public static class Program
             var fastForward = options.FastForward is int hidden ? new FastForward(hidden) : null;
             var world = new World(fastForward == null ? null : new GameClock(fastForward.Time)) { Settings = settings, DataFolder = dataFolder };
             GameRandom.Reset(options.Seed ?? Environment.TickCount);
-            var windowSettings = new WindowSettings { DefaultFrameRate = options.BenchScene ? 0 : 70 };
-            if (options.Screen is { } screen)
-            {
-                // The window opens at half the canvas, as it does for the reference one.
-                windowSettings = windowSettings with { CanvasWidth = screen.Width, CanvasHeight = screen.Height, Width = Math.Max(135, screen.Width / 2), Height = Math.Max(240, screen.Height / 2) };
-            }
-
             // The window opens while a worker reads the configuration and builds the templates (and others still
             // draw the atlas). The systems the window feeds are made first, in the order they always had, and the
             // screen gets the sizes the window will give it, so the worker sees the world as it did after opening.
@@ -139,7 +152,7 @@ public static class Program
             string error;
             try
             {
-                opened = WindowHost.TryOpen(windowSettings, static () => SpriteFactory.Shared, out host, out error);
+                opened = WindowHost.TryOpen(windowSettings, static () => SpriteFactory.Shared, fonts, out host, out error);
             }
             finally
             {
@@ -238,6 +251,7 @@ public static class Program
         {
             folder = DataFolder.Resolve(dataDir);
             claim = DataFolderLock.Acquire(folder);
+
             if (withLogFile)
             {
                 // The log file is optional: when it cannot be opened the sink says so and stderr carries on.

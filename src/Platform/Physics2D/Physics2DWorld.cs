@@ -40,6 +40,13 @@ public sealed class Physics2DWorld : IFrameSystem
     private WorldShape2D[] _shapes = new WorldShape2D[64];
     private int[] _serials = new int[64];
 
+    // What the grid holds for each slot besides the shape: its layer (NoLayer while the slot is not in the grid)
+    // and kind.
+    private Proxy[] _proxies = NewProxies(64, 0);
+
+    // The transform version each slot's shape was last read at (transforms start at 1, so 0 is never current).
+    private int[] _versions = new int[64];
+
     // The object of each slot, by id (colliders of one object never touch each other), and its serial again:
     // what the contact search reads of both sides, in one place.
     private SlotOwner[] _owners = new SlotOwner[64];
@@ -107,9 +114,18 @@ public sealed class Physics2DWorld : IFrameSystem
     public void RefreshFromTransforms()
     {
         _grid.BeginMoves();
+        var colliders = _colliders;
+        var versions = _versions;
+        var proxies = _proxies;
         foreach (int slot in _slots.Live)
         {
-            Sync(slot);
+            // A collider's shape follows its transform alone (its own settings resync it when they change), so one
+            // whose transform has not moved since its last sync only needs its layer checked.
+            var owner = colliders[slot]!.SceneObject;
+            if (owner.Transform.Version != versions[slot] || owner.Layer != proxies[slot].Layer)
+            {
+                Sync(slot);
+            }
         }
     }
 
@@ -175,6 +191,8 @@ public sealed class Physics2DWorld : IFrameSystem
 
         int slot = collider.Slot;
         _grid.Remove(slot);
+        _proxies[slot] = new Proxy(NoLayer, ProxyFlags.None);
+        _versions[slot] = 0;
         _colliders[slot] = null;
         _serials[slot] = 0;
         _slots.Release(slot);
@@ -282,8 +300,8 @@ public sealed class Physics2DWorld : IFrameSystem
     private void Sync(int slot)
     {
         var collider = _colliders[slot]!;
-        ref WorldShape2D shape = ref _shapes[slot];
-        collider.ComputeWorldShape(out shape);
+        _versions[slot] = collider.SceneObject.Transform.Version;
+        collider.ComputeWorldShape(out WorldShape2D shape);
         int layer = collider.SceneObject.Layer;
         var flags = ProxyFlags.None;
         if (shape.Kind == ShapeKind2D.Circle)
@@ -301,8 +319,24 @@ public sealed class Physics2DWorld : IFrameSystem
             flags |= ProxyFlags.Body;
         }
 
+        // Most colliders of a crowd move every step, but those that stand still (or move by nothing) keep their
+        // grid entry as it is: it would only be written again with the same values.
+        ref WorldShape2D kept = ref _shapes[slot];
+        ref Proxy proxy = ref _proxies[slot];
+        if (proxy.Layer == layer && proxy.Flags == flags && SameShape(in kept, in shape))
+        {
+            return;
+        }
+
+        kept = shape;
+        proxy = new Proxy(layer, flags);
         _grid.Set(new GridEntry(shape.Center.X, shape.Center.Y, shape.Radius, slot, flags), layer);
     }
+
+    /// <summary>Whether two shapes are the same (a value that is not a number never is).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool SameShape(in WorldShape2D a, in WorldShape2D b) =>
+        a.Kind == b.Kind && a.Center == b.Center && a.Radius == b.Radius && a.HalfSize == b.HalfSize && a.AxisX == b.AxisX;
 
     private void FindContacts()
     {
@@ -439,11 +473,29 @@ public sealed class Physics2DWorld : IFrameSystem
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _serials, size);
         Array.Resize(ref _owners, size);
+        Array.Resize(ref _versions, size);
+        _proxies = NewProxies(size, _proxies.Length, _proxies);
         _grid.EnsureSlots(size);
         _circles.EnsureSlots(size);
     }
 
     private readonly record struct SlotOwner(long ObjectId, int Serial);
+
+    private const int NoLayer = -1;
+
+    private static Proxy[] NewProxies(int size, int from, Proxy[]? old = null)
+    {
+        var proxies = old ?? new Proxy[size];
+        if (old != null)
+        {
+            Array.Resize(ref proxies, size);
+        }
+
+        Array.Fill(proxies, new Proxy(NoLayer, ProxyFlags.None), from, size - from);
+        return proxies;
+    }
+
+    private readonly record struct Proxy(int Layer, ProxyFlags Flags);
 
     private readonly struct PairFinder : IPairVisitor
     {

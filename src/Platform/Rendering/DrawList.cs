@@ -11,8 +11,10 @@ namespace Railguard.Platform.Rendering;
 public sealed class DrawList
 {
     private DrawItem[] _items;
-    private ulong[] _keys;
+    private uint[] _keys;
     private int[] _order;
+    private uint[] _keysScratch = Array.Empty<uint>();
+    private int[] _orderScratch = Array.Empty<int>();
     private int _count;
     private bool _sorted;
 
@@ -20,7 +22,7 @@ public sealed class DrawList
     {
         capacity = Math.Max(16, capacity);
         _items = new DrawItem[capacity];
-        _keys = new ulong[capacity];
+        _keys = new uint[capacity];
         _order = new int[capacity];
     }
 
@@ -262,29 +264,107 @@ public sealed class DrawList
 
     public ref DrawItem AddScissorOff(int layer, int order) => ref Add(DrawKind.ScissorOff, DrawSpace.Screen, layer, order);
 
-    /// <summary>Puts the items in drawing order: world before screen, then layer, order and insertion. Does not allocate.</summary>
+    /// <summary>
+    /// Puts the items in drawing order: world before screen, then layer, order and insertion. A stable radix sort on
+    /// the (space, layer, order) key, so it is linear in the item count, and an already ordered list costs one pass.
+    /// Does not allocate.
+    /// </summary>
     public void Sort()
     {
+        int n = _count;
         var keys = _keys;
         var order = _order;
-        for (int i = 0; i < _count; i++)
+        uint orAll = 0, andAll = uint.MaxValue, previous = 0;
+        bool inOrder = true;
+        for (int i = 0; i < n; i++)
         {
             ref readonly var it = ref _items[i];
-            keys[i] = KeyOf(it.Space, it.Layer, it.Order, i);
+            uint key = KeyOf(it.Space, it.Layer, it.Order);
+            keys[i] = key;
             order[i] = i;
+            inOrder &= key >= previous;
+            previous = key;
+            orAll |= key;
+            andAll &= key;
         }
 
-        // Keys are unique (the insertion index is part of them), so an unstable sort gives a stable result.
-        new Span<ulong>(keys, 0, _count).Sort(new Span<int>(order, 0, _count));
+        if (!inOrder)
+        {
+            RadixSort(n, orAll ^ andAll);
+        }
+
         _sorted = true;
     }
 
-    internal static ulong KeyOf(DrawSpace space, int layer, int order, int sequence)
+    /// <summary>Sort key of an item without its insertion index: space, then layer, then order.</summary>
+    internal static uint KeyOf(DrawSpace space, int layer, int order)
     {
-        ulong s = space == DrawSpace.Screen ? 1UL : 0UL;
-        ulong l = (ulong)(Math.Clamp(layer, -16384, 16383) + 16384);
-        ulong o = (ulong)(Math.Clamp(order, short.MinValue, short.MaxValue) - short.MinValue);
-        return (s << 63) | (l << 48) | (o << 32) | (uint)sequence;
+        uint s = space == DrawSpace.Screen ? 1u : 0u;
+        uint l = (uint)(Math.Clamp(layer, -16384, 16383) + 16384);
+        uint o = (uint)(Math.Clamp(order, short.MinValue, short.MaxValue) - short.MinValue);
+        return (s << 31) | (l << 16) | o;
+    }
+
+    /// <summary>
+    /// Least significant byte first, each pass stable, so equal keys keep their insertion order. Bytes that are the
+    /// same in every key (<paramref name="varying"/> has no bit set there) are skipped: a frame's items usually
+    /// differ in two of the four.
+    /// </summary>
+    private void RadixSort(int n, uint varying)
+    {
+        EnsureScratch();
+        var keys = _keys;
+        var order = _order;
+        var keysOut = _keysScratch;
+        var orderOut = _orderScratch;
+        Span<int> counts = stackalloc int[256];
+        for (int shift = 0; shift < 32; shift += 8)
+        {
+            if (((varying >> shift) & 0xFF) == 0)
+            {
+                continue;
+            }
+
+            counts.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                counts[(int)((keys[i] >> shift) & 0xFF)]++;
+            }
+
+            int sum = 0;
+            for (int b = 0; b < 256; b++)
+            {
+                int c = counts[b];
+                counts[b] = sum;
+                sum += c;
+            }
+
+            for (int i = 0; i < n; i++)
+            {
+                uint key = keys[i];
+                int at = counts[(int)((key >> shift) & 0xFF)]++;
+                keysOut[at] = key;
+                orderOut[at] = order[i];
+            }
+
+            (keys, keysOut) = (keysOut, keys);
+            (order, orderOut) = (orderOut, order);
+        }
+
+        // The result ends in whichever pair of arrays the last pass wrote; keep that pair as the live one.
+        _keys = keys;
+        _order = order;
+        _keysScratch = keysOut;
+        _orderScratch = orderOut;
+    }
+
+    private void EnsureScratch()
+    {
+        if (_keysScratch.Length != _keys.Length)
+        {
+            _keysScratch = new uint[_keys.Length];
+            _orderScratch = new int[_keys.Length];
+        }
     }
 
     private void Grow()

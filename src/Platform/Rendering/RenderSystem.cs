@@ -11,7 +11,8 @@ public sealed class RenderSystem : IFrameSystem
 {
     private readonly Dictionary<IDrawable, int> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera2D> _cameras = new();
-    private IDrawable?[] _drawables = new IDrawable?[256];
+    // Held in a struct so that storing one is a plain write: an interface-typed array checks every store.
+    private Slot[] _drawables = new Slot[256];
     private int _count;
     private int _holes;
     private Camera2D? _main;
@@ -77,7 +78,7 @@ public sealed class RenderSystem : IFrameSystem
         }
 
         _slots.Add(drawable, _count);
-        _drawables[_count++] = drawable;
+        _drawables[_count++].Drawable = drawable;
     }
 
     public void Unregister(IDrawable drawable)
@@ -87,7 +88,7 @@ public sealed class RenderSystem : IFrameSystem
             return;
         }
 
-        _drawables[slot] = null;
+        _drawables[slot].Drawable = null;
         _holes++;
     }
 
@@ -102,7 +103,9 @@ public sealed class RenderSystem : IFrameSystem
     /// <summary>Clears the list, gathers every drawable's items and sorts them (the part of a frame that does not draw).</summary>
     public void BuildDrawList()
     {
-        if (_holes > 0)
+        // Holes are skipped; closing them moves every later drawable (and its slot), so that waits until an eighth
+        // are holes rather than running in every frame that lost a drawable.
+        if (_holes > 0 && _holes >= _count >> 3)
         {
             Compact();
         }
@@ -112,7 +115,7 @@ public sealed class RenderSystem : IFrameSystem
         int n = _count;
         for (int i = 0; i < n; i++)
         {
-            var d = _drawables[i];
+            var d = _drawables[i].Drawable;
             if (d == null)
             {
                 continue;
@@ -152,7 +155,7 @@ public sealed class RenderSystem : IFrameSystem
         int w = 0;
         for (int r = 0; r < _count; r++)
         {
-            var d = _drawables[r];
+            var d = _drawables[r].Drawable;
             if (d == null)
             {
                 continue;
@@ -160,7 +163,7 @@ public sealed class RenderSystem : IFrameSystem
 
             if (w != r)
             {
-                _drawables[w] = d;
+                _drawables[w].Drawable = d;
                 _slots[d] = w;
             }
 
@@ -170,5 +173,10 @@ public sealed class RenderSystem : IFrameSystem
         Array.Clear(_drawables, w, _count - w);
         _count = w;
         _holes = 0;
+    }
+
+    private struct Slot
+    {
+        public IDrawable? Drawable;
     }
 }

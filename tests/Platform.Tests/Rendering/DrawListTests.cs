@@ -79,6 +79,61 @@ public sealed class DrawListTests
         }
     }
 
+    public static TheoryData<string, int, int, int, int> Crowds => new()
+    {
+        // label, seed, items, layer spread, order spread
+        { "one layer, orders in a byte", 1, 300, 1, 200 },
+        { "many layers and orders, both spaces", 2, 2000, 40, 70000 },
+        { "past the clamps", 3, 700, 40000, 200000 },
+        { "everything equal", 4, 100, 1, 1 },
+    };
+
+    /// <summary>The frame's order must match a plain stable sort by space, clamped layer and clamped order.</summary>
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void DrawingOrderMatchesAStableSortFrameAfterFrame(string label, int seed, int items, int layers, int orders)
+    {
+        _ = label;
+        var rng = new Random(seed);
+        var list = new DrawList(16);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            list.Clear();
+            int n = items * (frame + 1);
+            var expected = new List<(int Space, int Layer, int Order, int Index)>(n);
+            for (int i = 0; i < n; i++)
+            {
+                var space = rng.Next(4) == 0 ? DrawSpace.Screen : DrawSpace.World;
+                int layer = rng.Next(-layers / 2, layers - (layers / 2));
+                int order = rng.Next(-orders / 2, orders - (orders / 2));
+                ref var it = ref list.Add(DrawKind.FilledRect, space, layer, order);
+                it.Thickness = i;
+                expected.Add(((int)space, Math.Clamp(layer, -16384, 16383), Math.Clamp(order, short.MinValue, short.MaxValue), i));
+            }
+
+            expected.Sort((a, b) => (a.Space, a.Layer, a.Order, a.Index).CompareTo((b.Space, b.Layer, b.Order, b.Index)));
+            list.Sort();
+            for (int r = 0; r < n; r++)
+            {
+                Assert.Equal(expected[r].Index, (int)list.Sorted(r).Thickness);
+            }
+        }
+    }
+
+    [Fact]
+    public void AListAlreadyInOrderKeepsIt()
+    {
+        var list = new DrawList(16);
+        for (int i = 0; i < 50; i++)
+        {
+            Add(list, i.ToString("D2"), i / 10, i % 10);
+        }
+
+        Add(list, "50", 4, 9);
+        var expected = string.Join(" ", Enumerable.Range(0, 51).Select(i => i.ToString("D2")));
+        Assert.Equal(expected, DrawOrder(list));
+    }
+
     [Fact]
     public void ClearForgetsItemsAndReadingUnsortedThrows()
     {

@@ -148,12 +148,12 @@ public sealed class World
         Scenes.ApplyPending();
         RunPendingStarts();
         RunFixedSteps();
-        UpdateHooks.Walk(Component.CallUpdate);
+        UpdateHooks.Walk<UpdateCall>();
         Routines.Step();
         RunSystems(FramePhase.Routines);
         RunSystems(FramePhase.Async);
         RunSystems(FramePhase.Tweens);
-        LateHooks.Walk(Component.CallLate);
+        LateHooks.Walk<LateCall>();
         RunSystems(FramePhase.Render);
         ProcessDestruction();
         RunSystems(FramePhase.EndOfFrame);
@@ -301,7 +301,7 @@ public sealed class World
             Clock.InFixedStep = true;
             try
             {
-                FixedHooks.Walk(Component.CallFixed);
+                FixedHooks.Walk<FixedCall>();
                 RunSystems(FramePhase.Fixed);
             }
             finally

@@ -41,12 +41,9 @@ internal static class StressHost
     public static RenderSystem DetachRenderer(World world)
     {
         var render = RenderSystem.Of(world);
-        var field = typeof(World).GetField("_systems", BindingFlags.NonPublic | BindingFlags.Instance)
-            ?? throw new InvalidOperationException("The world keeps its frame systems elsewhere now; update the bench.");
-        var phases = (List<IFrameSystem>[])field.GetValue(world)!;
-        if (!phases[(int)FramePhase.Render].Remove(render))
+        if (!world.SuspendSystem(render))
         {
-            throw new InvalidOperationException("The renderer is not in the world's render phase.");
+            throw new InvalidOperationException("The renderer is not in the world's frame.");
         }
 
         return render;

@@ -6,7 +6,8 @@ using Railguard.Platform.UI;
 namespace Railguard.Platform.Raylib;
 
 /// <summary>
-/// The game's two faces (DejaVu Sans regular and bold) loaded once at a large size and drawn scaled with mipmaps.
+/// The game's two faces (DejaVu Sans regular and bold) loaded once at a large size and drawn scaled with mipmaps
+/// (made after the window's first frame, see <see cref="FinishUploads"/>).
 /// Also the exact glyph metrics and text measurer for them.
 /// </summary>
 internal sealed unsafe class RaylibFonts : IGlyphMetrics, ITextMeasurer, IDisposable
@@ -23,23 +24,75 @@ internal sealed unsafe class RaylibFonts : IGlyphMetrics, ITextMeasurer, IDispos
     private readonly int[][] _glyph = { new int[TableSize], new int[TableSize] };
     private readonly bool[] _loaded = new bool[2];
     private readonly TextLine[] _measureLines = new TextLine[64];
+    private bool _boldIsRegular;
+    private bool _mipmapsPending;
 
     public RaylibFonts(string fontFolder)
+        : this(PreparedFonts.Start(fontFolder))
     {
-        var codepoints = Codepoints();
-        Load(0, Path.Combine(fontFolder, "DejaVuSans.ttf"), codepoints);
-        Load(1, Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), codepoints);
+    }
+
+    /// <summary>Uploads the faces <paramref name="prepared"/> drew (waiting for them); call on the window's thread.</summary>
+    public RaylibFonts(PreparedFonts prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        var faces = prepared.Take();
+        Load(0, faces[0]);
+        Load(1, faces[1]);
         if (!_loaded[1] && _loaded[0])
         {
+            _boldIsRegular = true;
             _fonts[1] = _fonts[0];
             _advance[1] = _advance[0];
             _glyph[1] = _glyph[0];
         }
+
+        _mipmapsPending = _loaded[0];
     }
 
     public bool IsLoaded => _loaded[0];
 
-    public Font this[FontWeight weight] => _fonts[weight == FontWeight.Bold ? 1 : 0];
+    /// <summary>The face to draw with, its smaller sizes made first if they are still to come.</summary>
+    public Font this[FontWeight weight]
+    {
+        get
+        {
+            if (_mipmapsPending)
+            {
+                FinishUploads();
+            }
+
+            return _fonts[weight == FontWeight.Bold ? 1 : 0];
+        }
+    }
+
+    /// <summary>
+    /// Makes the faces' smaller sizes on the graphics card, which under a software renderer costs a tenth of a
+    /// second the first time. Done at the latest before any text is drawn; the window does it after its first
+    /// frame, when nothing waits for it. Call on the window's thread.
+    /// </summary>
+    public void FinishUploads()
+    {
+        if (!_mipmapsPending)
+        {
+            return;
+        }
+
+        _mipmapsPending = false;
+        for (int slot = 0; slot < (_boldIsRegular ? 1 : 2); slot++)
+        {
+            if (_loaded[slot])
+            {
+                Raylib_cs.Raylib.GenTextureMipmaps(ref _fonts[slot].Texture);
+                Raylib_cs.Raylib.SetTextureFilter(_fonts[slot].Texture, TextureFilter.Trilinear);
+            }
+        }
+
+        if (_boldIsRegular)
+        {
+            _fonts[1] = _fonts[0];
+        }
+    }
 
     public float Advance(char c, FontWeight weight)
     {
@@ -81,7 +134,7 @@ internal sealed unsafe class RaylibFonts : IGlyphMetrics, ITextMeasurer, IDispos
         _loaded[0] = _loaded[1] = false;
     }
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++)
@@ -98,21 +151,29 @@ internal sealed unsafe class RaylibFonts : IGlyphMetrics, ITextMeasurer, IDispos
         return list.Distinct().ToArray();
     }
 
-    private void Load(int slot, string path, int[] codepoints)
+    private void Load(int slot, PreparedFonts.Face face)
     {
-        if (!File.Exists(path))
+        if (face.IsEmpty)
         {
             return;
         }
 
-        var font = Raylib_cs.Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+        var font = new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = face.Count,
+            GlyphPadding = PreparedFonts.GlyphPadding,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(face.Picture),
+            Recs = face.Recs,
+            Glyphs = face.Glyphs,
+        };
+        Raylib_cs.Raylib.UnloadImage(face.Picture);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
+            Raylib_cs.Raylib.UnloadFont(font);
             return;
         }
 
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _fonts[slot] = font;
         _loaded[slot] = true;
 

@@ -52,6 +52,8 @@ public sealed class WindowHost : IDisposable
 
     public RaylibRenderBackend Backend { get; }
 
+    internal RaylibFonts Fonts => _fonts;
+
     public int FramesRun { get; private set; }
 
     /// <summary>
@@ -64,9 +66,39 @@ public sealed class WindowHost : IDisposable
     /// As above, asking for the atlas only once the window and the fonts are up, so that a caller still drawing
     /// it elsewhere gets both done side by side.
     /// </summary>
-    public static bool TryOpen(WindowSettings settings, Func<SpriteAtlas> atlas, out WindowHost? host, out string error)
+    public static bool TryOpen(WindowSettings settings, Func<SpriteAtlas> atlas, out WindowHost? host, out string error) =>
+        TryOpen(settings, atlas, null, out host, out error);
+
+    /// <summary>
+    /// As above, with the faces already being drawn by <paramref name="fonts"/> (started with the settings' font
+    /// folder); the window takes them over, or frees them when it cannot open.
+    /// </summary>
+    public static bool TryOpen(WindowSettings settings, Func<SpriteAtlas> atlas, PreparedFonts? fonts, out WindowHost? host, out string error)
     {
+        ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(atlas);
+        if (fonts != null && !string.Equals(fonts.FontFolder, settings.FontFolder, StringComparison.Ordinal))
+        {
+            throw new ArgumentException("The prepared fonts come from another folder than the window's.", nameof(fonts));
+        }
+
+        bool opened = false;
+        try
+        {
+            opened = TryOpenWith(settings, atlas, fonts, out host, out error);
+            return opened;
+        }
+        finally
+        {
+            if (!opened)
+            {
+                fonts?.Dispose();
+            }
+        }
+    }
+
+    private static bool TryOpenWith(WindowSettings settings, Func<SpriteAtlas> atlas, PreparedFonts? prepared, out WindowHost? host, out string error)
+    {
         host = null;
         error = DisplayCheck.WhyNoWindow() ?? "";
         if (error.Length > 0)
@@ -99,7 +131,7 @@ public sealed class WindowHost : IDisposable
 
         RL.SetWindowMinSize(135, 240);
         RL.SetExitKey(KeyboardKey.Null);
-        var fonts = new RaylibFonts(settings.FontFolder);
+        var fonts = new RaylibFonts(prepared ?? PreparedFonts.Start(settings.FontFolder));
         if (!fonts.IsLoaded)
         {
             Log.Warning($"[Window] no font in {settings.FontFolder}: text will not show.");
@@ -157,6 +189,12 @@ public sealed class WindowHost : IDisposable
                 world.Step();
                 fastForward?.EndFrame();
                 FramesRun++;
+                if (FramesRun == 1)
+                {
+                    // The first scene is up; what the fonts still need is made now, before any text is wanted.
+                    _fonts.FinishUploads();
+                }
+
                 afterFrame?.Invoke(FramesRun);
             }
         }

@@ -32,24 +32,23 @@ internal struct ContactEvent2D
 }
 
 /// <summary>
-/// The contacts of the last step and of this one, and the difference between them. Each step's contacts are also
-/// kept in a hash table by their pair of serials, so telling a new contact from a kept one costs the same however
-/// many contacts one collider has (a big trigger in a crowd touches hundreds). A contact is identified by the two
-/// colliders' registration serials, so a collider that left and came back (a pooled object) starts fresh contacts,
-/// and a contact whose collider has left is dropped without an exit. Events come out sorted by the older collider's
-/// registration, then the younger's.
+/// The contacts that stand, and what changed at each step. Contacts are kept in one dense list with a hash table by
+/// their pair of serials, so telling a new contact from a kept one is one probe however many contacts one collider
+/// has (a big trigger in a crowd touches hundreds), and a kept contact is only stamped with the step. A contact is
+/// identified by the two colliders' registration serials, so a collider that left and came back (a pooled object)
+/// starts fresh contacts, and a contact whose collider has left is dropped without an exit. Events come out sorted
+/// by the older collider's registration, then the younger's.
 /// </summary>
 internal sealed class ContactTracker2D
 {
     private const int None = -1;
 
-    // This step's contacts and the last step's, each with its table by pair.
-    private Entry[] _current = new Entry[64];
-    private Entry[] _previous = new Entry[64];
-    private int _currentCount;
-    private int _previousCount;
-    private PairTable _currentTable = new();
-    private PairTable _previousTable = new();
+    // The contacts: those of the last step until this one finishes, then this step's.
+    private Entry[] _entries = new Entry[64];
+    private int _entryCount;
+    private readonly PairTable _table = new();
+    private int _step;
+    private int _count;
 
     private ContactEvent2D[] _events = new ContactEvent2D[64];
     private long[] _eventKeys = new long[64];
@@ -62,17 +61,26 @@ internal sealed class ContactTracker2D
     private int _eventCount;
 
     /// <summary>Contacts found by the last finished step.</summary>
-    public int Count => _previousCount;
+    public int Count => _count;
 
     public ReadOnlySpan<ContactEvent2D> Events => new(_events, 0, _eventCount);
 
     public void Begin()
     {
-        _currentCount = 0;
         _eventCount = 0;
-        _currentTable.Clear();
+        if (++_step == int.MaxValue)
+        {
+            // Stamps only need to tell this step from the last: restart them from a clean slate.
+            for (int i = 0; i < _entryCount; i++)
+            {
+                _entries[i].Step = 0;
+            }
+
+            _step = 1;
+        }
     }
 
+    /// <summary>A touching pair found by this step (each pair once a step).</summary>
     public void Add(int slotA, int serialA, int slotB, int serialB, ContactKind kind)
     {
         if (serialB < serialA)
@@ -81,59 +89,67 @@ internal sealed class ContactTracker2D
             (serialA, serialB) = (serialB, serialA);
         }
 
-        var contact = new Contact2D { SlotA = slotA, SerialA = serialA, SlotB = slotB, SerialB = serialB, Kind = kind };
         long key = KeyOf(serialA, serialB);
-        int kept = _previousTable.Find(key);
-        if (kept == None)
+        ref int index = ref _table.FindOrAdd(key, out bool added);
+        if (!added)
         {
-            AddEvent(contact, kind == ContactKind.Trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter);
-        }
-        else
-        {
-            _previous[kept].Seen = true;
-        }
-
-        if (_currentCount == _current.Length)
-        {
-            Array.Resize(ref _current, _currentCount * 2);
+            ref Entry kept = ref _entries[index];
+            kept.Step = _step;
+            kept.Contact.Kind = kind;
+            return;
         }
 
-        int index = _currentCount++;
-        ref Entry entry = ref _current[index];
-        entry.Contact = contact;
-        entry.Seen = false;
-        _currentTable.Add(key, index);
+        if (_entryCount == _entries.Length)
+        {
+            Array.Resize(ref _entries, _entryCount * 2);
+        }
+
+        var contact = new Contact2D { SlotA = slotA, SerialA = serialA, SlotB = slotB, SerialB = serialB, Kind = kind };
+        index = _entryCount;
+        _entries[_entryCount++] = new Entry { Contact = contact, Step = _step };
+        AddEvent(contact, kind == ContactKind.Trigger ? ContactEventKind.TriggerEnter : ContactEventKind.CollisionEnter);
     }
 
     /// <summary>
-    /// Records the exits (last step's trigger contacts not found again while both colliders are still registered
-    /// under the same serials), puts the events in order and makes this step's contacts the last step's.
+    /// Drops the last step's contacts that this one did not find again, with an exit for the trigger contacts whose
+    /// colliders are both still registered under the same serials, then puts the events in order.
     /// </summary>
     public void Finish(int[] serialOfSlot)
     {
-        var previous = _previous;
-        for (int i = 0; i < _previousCount; i++)
+        var entries = _entries;
+        int step = _step;
+        for (int i = 0; i < _entryCount;)
         {
-            ref Entry entry = ref previous[i];
+            ref Entry entry = ref entries[i];
+            if (entry.Step == step)
+            {
+                i++;
+                continue;
+            }
+
             ref Contact2D gone = ref entry.Contact;
-            if (!entry.Seen
-                && gone.Kind == ContactKind.Trigger
+            if (gone.Kind == ContactKind.Trigger
                 && serialOfSlot[gone.SlotA] == gone.SerialA
                 && serialOfSlot[gone.SlotB] == gone.SerialB)
             {
                 AddEvent(gone, ContactEventKind.TriggerExit);
             }
+
+            // The last contact takes the place of the gone one; the place is looked at again.
+            _table.Remove(KeyOf(gone.SerialA, gone.SerialB));
+            int last = --_entryCount;
+            if (i != last)
+            {
+                entry = entries[last];
+                _table.FindOrAdd(KeyOf(entry.Contact.SerialA, entry.Contact.SerialB), out _) = i;
+            }
         }
 
+        _count = _entryCount;
         if (_eventCount > 1)
         {
             SortEvents();
         }
-
-        (_previous, _current) = (_current, _previous);
-        (_previousTable, _currentTable) = (_currentTable, _previousTable);
-        _previousCount = _currentCount;
-        _currentCount = 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -184,100 +200,112 @@ internal sealed class ContactTracker2D
     {
         public Contact2D Contact;
 
-        /// <summary>Found again by the step after.</summary>
-        public bool Seen;
+        /// <summary>The last step that found it.</summary>
+        public int Step;
     }
 
     /// <summary>
-    /// Contact indices by pair key, open addressing with linear probing. A bucket keeps its key, value and stamp side
-    /// by side, so a probe reads one cache line. Clearing bumps a stamp rather than wiping the buckets; the table
-    /// doubles (and is refilled from its own entries) once it is half full.
+    /// Contact indices by pair key, open addressing with linear probing; key 0 marks a free bucket (serials start
+    /// at 1). A bucket keeps its key and value side by side, so a probe reads one cache line. Removal shifts the
+    /// following run back rather than leaving markers, so probes stay as short as the load allows; the table
+    /// doubles once it is half full.
     /// </summary>
     private sealed class PairTable
     {
+        private const long Free = 0;
+
         private Bucket[] _buckets = new Bucket[128];
-        private int _stamp = 1;
         private int _count;
 
-        public void Clear()
-        {
-            _count = 0;
-            if (++_stamp == int.MaxValue)
-            {
-                Array.Clear(_buckets);
-                _stamp = 1;
-            }
-        }
-
-        public int Find(long key)
+        /// <summary>The value of the key, added (its value for the caller to set) when it was not there.</summary>
+        public ref int FindOrAdd(long key, out bool added)
         {
             var buckets = _buckets;
             int mask = buckets.Length - 1;
-            int stamp = _stamp;
-            for (int i = Index(key, mask); ; i = (i + 1) & mask)
+            for (int i = Home(key, mask); ; i = (i + 1) & mask)
             {
                 ref Bucket bucket = ref buckets[i];
-                if (bucket.Stamp != stamp)
-                {
-                    return None;
-                }
-
                 if (bucket.Key == key)
                 {
-                    return bucket.Value;
+                    added = false;
+                    return ref bucket.Value;
+                }
+
+                if (bucket.Key == Free)
+                {
+                    if ((_count + 1) * 2 > buckets.Length)
+                    {
+                        Grow();
+                        return ref FindOrAdd(key, out added);
+                    }
+
+                    _count++;
+                    bucket.Key = key;
+                    bucket.Value = None;
+                    added = true;
+                    return ref bucket.Value;
                 }
             }
         }
 
-        /// <summary>Adds a key not yet in the table (a pair is found once per step).</summary>
-        public void Add(long key, int value)
-        {
-            if ((_count + 1) * 2 > _buckets.Length)
-            {
-                Grow();
-            }
-
-            Put(key, value);
-            _count++;
-        }
-
-        private void Put(long key, int value)
+        /// <summary>Removes a key that is in the table.</summary>
+        public void Remove(long key)
         {
             var buckets = _buckets;
             int mask = buckets.Length - 1;
-            int stamp = _stamp;
-            int i = Index(key, mask);
-            while (buckets[i].Stamp == stamp)
+            int hole = Home(key, mask);
+            while (buckets[hole].Key != key)
             {
-                i = (i + 1) & mask;
+                hole = (hole + 1) & mask;
             }
 
-            buckets[i] = new Bucket { Key = key, Value = value, Stamp = stamp };
+            // Keys further along the run move back into the hole unless their home lies after it (cyclically).
+            for (int j = (hole + 1) & mask; buckets[j].Key != Free; j = (j + 1) & mask)
+            {
+                int home = Home(buckets[j].Key, mask);
+                if (((j - home) & mask) >= ((j - hole) & mask))
+                {
+                    buckets[hole] = buckets[j];
+                    hole = j;
+                }
+            }
+
+            buckets[hole] = default;
+            _count--;
         }
 
         private void Grow()
         {
             var old = _buckets;
-            int stamp = _stamp;
-            _buckets = new Bucket[old.Length * 2];
-            _stamp = 1;
+            var buckets = new Bucket[old.Length * 2];
+            int mask = buckets.Length - 1;
             for (int i = 0; i < old.Length; i++)
             {
-                if (old[i].Stamp == stamp)
+                long key = old[i].Key;
+                if (key == Free)
                 {
-                    Put(old[i].Key, old[i].Value);
+                    continue;
                 }
+
+                int j = Home(key, mask);
+                while (buckets[j].Key != Free)
+                {
+                    j = (j + 1) & mask;
+                }
+
+                buckets[j] = old[i];
             }
+
+            _buckets = buckets;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static int Index(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32) & mask;
+        private static int Home(long key, int mask) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32) & mask;
 
         private struct Bucket
         {
             public long Key;
             public int Value;
-            public int Stamp;
         }
     }
 }

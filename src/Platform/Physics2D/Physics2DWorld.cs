@@ -44,6 +44,9 @@ public sealed class Physics2DWorld : IFrameSystem
     // and kind.
     private Proxy[] _proxies = NewProxies(64, 0);
 
+    // The transform version each slot's shape was last read at (transforms start at 1, so 0 is never current).
+    private int[] _versions = new int[64];
+
     // The object of each slot, by id (colliders of one object never touch each other), and its serial again:
     // what the contact search reads of both sides, in one place.
     private SlotOwner[] _owners = new SlotOwner[64];
@@ -111,9 +114,18 @@ public sealed class Physics2DWorld : IFrameSystem
     public void RefreshFromTransforms()
     {
         _grid.BeginMoves();
+        var colliders = _colliders;
+        var versions = _versions;
+        var proxies = _proxies;
         foreach (int slot in _slots.Live)
         {
-            Sync(slot);
+            // A collider's shape follows its transform alone (its own settings resync it when they change), so one
+            // whose transform has not moved since its last sync only needs its layer checked.
+            var owner = colliders[slot]!.SceneObject;
+            if (owner.Transform.Version != versions[slot] || owner.Layer != proxies[slot].Layer)
+            {
+                Sync(slot);
+            }
         }
     }
 
@@ -180,6 +192,7 @@ public sealed class Physics2DWorld : IFrameSystem
         int slot = collider.Slot;
         _grid.Remove(slot);
         _proxies[slot] = new Proxy(NoLayer, ProxyFlags.None);
+        _versions[slot] = 0;
         _colliders[slot] = null;
         _serials[slot] = 0;
         _slots.Release(slot);
@@ -287,6 +300,7 @@ public sealed class Physics2DWorld : IFrameSystem
     private void Sync(int slot)
     {
         var collider = _colliders[slot]!;
+        _versions[slot] = collider.SceneObject.Transform.Version;
         collider.ComputeWorldShape(out WorldShape2D shape);
         int layer = collider.SceneObject.Layer;
         var flags = ProxyFlags.None;
@@ -459,6 +473,7 @@ public sealed class Physics2DWorld : IFrameSystem
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _serials, size);
         Array.Resize(ref _owners, size);
+        Array.Resize(ref _versions, size);
         _proxies = NewProxies(size, _proxies.Length, _proxies);
         _grid.EnsureSlots(size);
         _circles.EnsureSlots(size);

@@ -9,6 +9,12 @@ public sealed class AtlasPage
     private static int _nextId;
 
     public AtlasPage(int width, int height)
+        : this(width, height, null)
+    {
+    }
+
+    /// <summary>A page over <paramref name="blank"/>, an all-zero array of the page's size (a new one when null).</summary>
+    internal AtlasPage(int width, int height, byte[]? blank)
     {
         if (width <= 0 || height <= 0)
         {
@@ -18,7 +24,12 @@ public sealed class AtlasPage
         Id = Interlocked.Increment(ref _nextId);
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        if (blank != null && blank.Length != width * height * 4)
+        {
+            throw new ArgumentException("A blank page's array must be the page's size.", nameof(blank));
+        }
+
+        Pixels = blank ?? new byte[width * height * 4];
     }
 
     /// <summary>Unique in the process; backends key their textures by it.</summary>

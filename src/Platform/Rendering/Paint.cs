@@ -78,6 +78,27 @@ public static class Paint
         var b = shape.Bounds;
         int x0 = Math.Max(0, (int)MathF.Floor(b.X) - 1), y0 = Math.Max(0, (int)MathF.Floor(b.Y) - 1);
         int x1 = Math.Min(buf.Width, (int)MathF.Ceiling(b.XMax) + 1), y1 = Math.Min(buf.Height, (int)MathF.Ceiling(b.YMax) + 1);
+        if ((long)(x1 - x0) * (y1 - y0) < ParallelPixels)
+        {
+            FillRows(buf, shape, fill, x0, x1, y0, y1);
+            return;
+        }
+
+        // Each pixel depends only on itself, so a big area is filled in bands side by side, with the same result.
+        int bands = (y1 - y0 + BandRows - 1) / BandRows;
+        Parallel.For(0, bands, band =>
+        {
+            int top = y0 + (band * BandRows);
+            FillRows(buf, shape, fill, x0, x1, top, Math.Min(y1, top + BandRows));
+        });
+    }
+
+    // Areas from this size on are filled on several threads.
+    private const int ParallelPixels = 128 * 1024;
+    private const int BandRows = 64;
+
+    internal static void FillRows(PixelBuffer buf, Shape shape, Fill fill, int x0, int x1, int y0, int y1)
+    {
         for (int y = y0; y < y1; y++)
         {
             for (int x = x0; x < x1; x++)

@@ -87,16 +87,18 @@ public sealed class PixelBuffer
     /// <summary>Copies the picture as white with its own alpha.</summary>
     internal void CopySilhouetteTo(AtlasPage page, int x, int y)
     {
+        // A pixel at a time as one 32-bit word: white in the three colour bytes, the alpha byte kept.
+        var from = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan());
+        var to = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(page.Pixels.AsSpan());
+        uint white = BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u;
+        uint alpha = ~white;
         for (int row = 0; row < Height; row++)
         {
-            int src = row * Width * 4;
-            int dst = (((y + row) * page.Width) + x) * 4;
-            for (int col = 0; col < Width; col++, src += 4, dst += 4)
+            var src = from.Slice(row * Width, Width);
+            var dst = to.Slice(((y + row) * page.Width) + x, Width);
+            for (int col = 0; col < src.Length; col++)
             {
-                page.Pixels[dst] = 255;
-                page.Pixels[dst + 1] = 255;
-                page.Pixels[dst + 2] = 255;
-                page.Pixels[dst + 3] = Pixels[src + 3];
+                dst[col] = (src[col] & alpha) | white;
             }
         }
     }

@@ -13,6 +13,7 @@ public sealed class SpriteAtlas
     private readonly List<AtlasPage> _pages = new();
     private readonly List<ShelfPacker> _packers = new();
     private readonly Dictionary<string, Sprite> _byName = new(StringComparer.Ordinal);
+    private Queue<byte[]>? _blankPages;
 
     public SpriteAtlas(int pageSize = 2048, int padding = 2)
     {
@@ -45,6 +46,38 @@ public sealed class SpriteAtlas
     /// <summary>Adds <paramref name="picture"/> as the sprite <paramref name="name"/> (and its silhouette when asked).</summary>
     public Sprite Add(string name, PixelBuffer picture, Vector2 pivot, bool withSilhouette = true, Vector4 border = default, float pixelsPerUnit = Sprite.DefaultPixelsPerUnit)
     {
+        var sprite = Place(name, picture, pivot, withSilhouette, border, pixelsPerUnit);
+        CopyPixels(sprite, picture);
+        sprite.Page.MarkChanged();
+        return sprite;
+    }
+
+    /// <summary>
+    /// Adds many pictures at once: the same places as adding them one by one in this order, with the pixels copied
+    /// side by side (every picture has a region of its own). Each page is marked changed once. New pages take
+    /// their arrays from <paramref name="blankPages"/> (all zero, of the page's size) while it has any.
+    /// </summary>
+    internal void AddAll(IReadOnlyList<(string Name, PixelBuffer Picture, Vector2 Pivot, bool WithSilhouette, Vector4 Border, float PixelsPerUnit)> pictures, Queue<byte[]>? blankPages = null)
+    {
+        _blankPages = blankPages;
+        var placed = new Sprite[pictures.Count];
+        for (int i = 0; i < placed.Length; i++)
+        {
+            var p = pictures[i];
+            placed[i] = Place(p.Name, p.Picture, p.Pivot, p.WithSilhouette, p.Border, p.PixelsPerUnit);
+        }
+
+        _blankPages = null;
+        Parallel.For(0, placed.Length, i => CopyPixels(placed[i], pictures[i].Picture));
+        foreach (var page in _pages)
+        {
+            page.MarkChanged();
+        }
+    }
+
+    // Finds the sprite's region (and its silhouette's) and names them; the pixels are copied separately.
+    private Sprite Place(string name, PixelBuffer picture, Vector2 pivot, bool withSilhouette, Vector4 border, float pixelsPerUnit)
+    {
         ArgumentNullException.ThrowIfNull(picture);
         if (_byName.ContainsKey(name))
         {
@@ -69,7 +102,7 @@ public sealed class SpriteAtlas
 
         if (pageIndex < 0)
         {
-            _pages.Add(new AtlasPage(PageSize, PageSize));
+            _pages.Add(new AtlasPage(PageSize, PageSize, _blankPages != null && _blankPages.Count > 0 ? _blankPages.Dequeue() : null));
             _packers.Add(new ShelfPacker(PageSize, PageSize, Padding));
             pageIndex = _pages.Count - 1;
             if (!TryPackPair(_packers[pageIndex], picture, withSilhouette, out x, out y, out sx, out sy))
@@ -79,19 +112,25 @@ public sealed class SpriteAtlas
         }
 
         var page = _pages[pageIndex];
-        picture.CopyTo(page, x, y);
         var sprite = new Sprite(name, page, new RectF(x, y, picture.Width, picture.Height), pivot, pixelsPerUnit) { Border = border };
         _byName.Add(name, sprite);
         if (withSilhouette)
         {
-            picture.CopySilhouetteTo(page, sx, sy);
             var white = new Sprite(name + SilhouetteSuffix, page, new RectF(sx, sy, picture.Width, picture.Height), pivot, pixelsPerUnit) { Border = border };
             sprite.Silhouette = white;
             _byName.Add(white.Name, white);
         }
 
-        page.MarkChanged();
         return sprite;
+    }
+
+    private static void CopyPixels(Sprite sprite, PixelBuffer picture)
+    {
+        picture.CopyTo(sprite.Page, (int)sprite.Rect.X, (int)sprite.Rect.Y);
+        if (sprite.Silhouette is { } white)
+        {
+            picture.CopySilhouetteTo(sprite.Page, (int)white.Rect.X, (int)white.Rect.Y);
+        }
     }
 
     private static bool TryPackPair(ShelfPacker packer, PixelBuffer picture, bool withSilhouette, out int x, out int y, out int sx, out int sy)

@@ -74,11 +74,22 @@ public static class SpriteFactory
     public static SpriteAtlas Build(int pageSize = 2048)
     {
         // The groups draw side by side, each into pictures of its own; the atlas then takes them in this fixed
-        // order, so the layout and every pixel are the same however the drawing was scheduled.
+        // order, so the layout and every pixel are the same however the drawing was scheduled. The four
+        // backgrounds are the biggest pictures, so each is a group of its own.
+        // Fresh memory costs a fault per 4 KB on its first write; the pages' arrays are made and written once
+        // while the pictures are drawn, so copying onto them later is only copying.
+        var blankPages = Task.Run(() => BlankPages(ExpectedPages, pageSize));
+        var backgroundStarts = BackgroundStreamStarts();
+        var backgroundEnds = new uint[backgroundStarts.Length];
         Action<Sheet>[] groups =
         {
             DrawShapes, DrawInterface, DrawSettingsIcons, DrawCardBacks, DrawCity, DrawHeroes, DrawEnemies,
-            DrawProjectiles, DrawItems, DrawTrain, DrawTiles, DrawBackgrounds, DrawHomeIcons,
+            DrawProjectiles, DrawItems, DrawTrain, DrawTiles,
+            sheet => backgroundEnds[0] = DrawGrass(sheet, backgroundStarts[0]),
+            sheet => backgroundEnds[1] = DrawSand(sheet, backgroundStarts[1]),
+            sheet => backgroundEnds[2] = DrawStone(sheet, backgroundStarts[2]),
+            sheet => backgroundEnds[3] = DrawSnow(sheet, backgroundStarts[3]),
+            DrawHomeIcons,
         };
         var sheets = new Sheet[groups.Length];
         RunSideBySide(groups.Length, i =>
@@ -88,13 +99,39 @@ public static class SpriteFactory
             sheets[i] = sheet;
         });
 
-        var atlas = new SpriteAtlas(pageSize);
-        foreach (var sheet in sheets)
+        for (int i = 0; i + 1 < backgroundStarts.Length; i++)
         {
-            sheet.AddTo(atlas);
+            if (backgroundEnds[i] != backgroundStarts[i + 1])
+            {
+                throw new InvalidOperationException($"Background {i} drew a different number of random values than {nameof(BackgroundDraws)} says.");
+            }
         }
 
+        var pictures = new List<(string, PixelBuffer, Vector2, bool, Vector4, float)>();
+        foreach (var sheet in sheets)
+        {
+            sheet.AppendTo(pictures);
+        }
+
+        var atlas = new SpriteAtlas(pageSize);
+        atlas.AddAll(pictures, blankPages.GetAwaiter().GetResult());
         return atlas;
+    }
+
+    // How many pages the game's pictures fill; a wrong guess costs only time or a little memory.
+    private const int ExpectedPages = 5;
+
+    private static Queue<byte[]> BlankPages(int count, int pageSize)
+    {
+        var blanks = new Queue<byte[]>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var pixels = GC.AllocateUninitializedArray<byte>(pageSize * pageSize * 4);
+            Array.Clear(pixels);
+            blanks.Enqueue(pixels);
+        }
+
+        return blanks;
     }
 
     /// <summary>Runs the bodies on the thread pool and waits for all; a failure comes out as itself, not wrapped.</summary>
@@ -602,22 +639,31 @@ public static class SpriteFactory
     private const int BgHeight = 1200;
     private const float BgPixelsPerUnit = 50f;
 
-    private static void DrawBackgrounds(Sheet atlas)
+    // The details on the backgrounds come from one random stream, grass, sand, stone and snow in that order. Each
+    // background is drawn on its own thread from where the stream stands once the ones before it are done, so
+    // these are the values each of the first three draws (Build checks them).
+    private const uint BackgroundSeed = 5;
+    private static readonly int[] BackgroundDraws = { (70 * 2) + (24 * 3), (18 * 3) + (40 * 3), 27 * 13 };
+
+    private static uint[] BackgroundStreamStarts()
     {
-        var all = Shape.Rect(0, 0, BgWidth, BgHeight);
-
-        // The plain grounds are most of the work and need nothing from each other, so they are drawn side by side;
-        // the details on top share one random stream and stay in their order.
-        var grounds = new PixelBuffer[3];
-        RunSideBySide(grounds.Length, i => grounds[i] = i switch
+        var starts = new uint[BackgroundDraws.Length + 1];
+        uint s = BackgroundSeed;
+        for (int i = 0; i < starts.Length; i++)
         {
-            0 => Ground(Hex(0x5DAE4A), Hex(0x7CC85E), Hex(0x3F8A34), 21),
-            1 => Ground(Hex(0xE3C98A), Hex(0xF2DCA4), Hex(0xC4A466), 22),
-            _ => Ground(Hex(0xE6F0FA), Hex(0xFFFFFF), Hex(0xB8CCE0), 24),
-        });
+            starts[i] = s;
+            for (int n = 0; i < BackgroundDraws.Length && n < BackgroundDraws[i]; n++)
+            {
+                Rand(ref s);
+            }
+        }
 
-        var grass = grounds[0];
-        uint s = 5;
+        return starts;
+    }
+
+    private static uint DrawGrass(Sheet atlas, uint s)
+    {
+        var grass = Ground(Hex(0x5DAE4A), Hex(0x7CC85E), Hex(0x3F8A34), 21);
         for (int i = 0; i < 70; i++)
         {
             float x = Rand(ref s) * BgWidth, y = Rand(ref s) * BgHeight;
@@ -636,8 +682,12 @@ public static class SpriteFactory
         }
 
         AddBackground(atlas, SpriteNames.BgGrass, grass);
+        return s;
+    }
 
-        var sand = grounds[1];
+    private static uint DrawSand(Sheet atlas, uint s)
+    {
+        var sand = Ground(Hex(0xE3C98A), Hex(0xF2DCA4), Hex(0xC4A466), 22);
         for (int i = 0; i < 18; i++)
         {
             float x = Rand(ref s) * BgWidth, y = Rand(ref s) * BgHeight;
@@ -652,8 +702,13 @@ public static class SpriteFactory
         }
 
         AddBackground(atlas, SpriteNames.BgSand, sand);
+        return s;
+    }
 
+    private static uint DrawStone(Sheet atlas, uint s)
+    {
         var stone = new PixelBuffer(BgWidth, BgHeight);
+        var all = Shape.Rect(0, 0, BgWidth, BgHeight);
         Paint.Fill(stone, all, Hex(0x6E6A66));
         const int cell = 45;
         for (int row = 0; row * cell < BgHeight; row++)
@@ -669,8 +724,12 @@ public static class SpriteFactory
         Paint.Speckle(stone, all, 500, 2.5f, Hex(0x5A5652, 0.5f), 23);
         Vignette(stone);
         AddBackground(atlas, SpriteNames.BgStone, stone);
+        return s;
+    }
 
-        var snow = grounds[2];
+    private static uint DrawSnow(Sheet atlas, uint s)
+    {
+        var snow = Ground(Hex(0xE6F0FA), Hex(0xFFFFFF), Hex(0xB8CCE0), 24);
         for (int i = 0; i < 16; i++)
         {
             float x = Rand(ref s) * BgWidth, y = Rand(ref s) * BgHeight;
@@ -679,6 +738,7 @@ public static class SpriteFactory
         }
 
         AddBackground(atlas, SpriteNames.BgSnow, snow);
+        return s;
     }
 
     private static PixelBuffer Ground(Color baseColor, Color light, Color dark, uint seed)
@@ -753,11 +813,11 @@ public static class SpriteFactory
         public void Add(string name, PixelBuffer picture, Vector2 pivot, bool withSilhouette = true, Vector4 border = default, float pixelsPerUnit = Sprite.DefaultPixelsPerUnit) =>
             _entries.Add(new Entry(name, picture, pivot, withSilhouette, border, pixelsPerUnit));
 
-        public void AddTo(SpriteAtlas atlas)
+        public void AppendTo(List<(string, PixelBuffer, Vector2, bool, Vector4, float)> pictures)
         {
             foreach (var e in _entries)
             {
-                atlas.Add(e.Name, e.Picture, e.Pivot, e.WithSilhouette, e.Border, e.PixelsPerUnit);
+                pictures.Add((e.Name, e.Picture, e.Pivot, e.WithSilhouette, e.Border, e.PixelsPerUnit));
             }
         }
 

@@ -148,6 +148,40 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
+    public void EveryLaunchOfAPooledShotCountsEachChosenCardOnceWithTheCardsValueThen()
+    {
+        _world.Projectile<Projectile2D>(Bow, Shot(duration: 0.2f, size: 2f));
+        var weapon = Weapon(Ranged(Bow), key: PerkTarget.BowHeroWeapon);
+        var size = Card(Bow, StatType.Size, 20f, StatModifier.ModifierType.PercentAdd);
+        var flat = Card(Bow, StatType.Size, 1f);
+        Choose(size);
+        Choose(size);
+        Choose(flat);
+
+        var target = Enemy(0f, 50f);
+        var flown = new HashSet<Projectile2D>();
+        // The pool hands out its copies in turn: eight launches fly some of them twice.
+        for (int launch = 0; launch < 8; launch++)
+        {
+            var shot = Launch(weapon, target);
+            flown.Add(shot);
+            Assert.Equal(4.2f, shot.RuntimeStats.GetStatValue(StatType.Size), 4);
+            _world.Seconds(0.4f);
+            Assert.False(shot.IsInitialized);
+        }
+
+        Assert.True(flown.Count < 8, "the pool made a new copy for every launch");
+        size.Initialize(StatType.Size, 50f, StatModifier.ModifierType.PercentAdd, Bow);
+        for (int launch = 0; launch < 2; launch++)
+        {
+            var shot = Launch(weapon, target);
+            Assert.Contains(shot, flown);
+            Assert.Equal(6f, shot.RuntimeStats.GetStatValue(StatType.Size), 4);
+            _world.Seconds(0.4f);
+        }
+    }
+
+    [Fact]
     public void AFlameHitsAStillTargetOnEverySecondSweepAndTurnsToIt()
     {
         _world.Projectile<FlameThrowerProjectile2D>(Flame, Shot(duration: 5f, size: 3f), configure: f => f.coneAngle = 50f);

@@ -65,6 +65,14 @@ public class StatValueTests
         Assert.Equal(15f, stat.Value);
         Assert.True(stat.RemoveAllModifiersFromSource(source));
         Assert.Equal(10f, stat.Value);
+
+        // Every way off the stat leaves its value back at the base, and a modifier added after counts again.
+        stat.AddModifier(m);
+        stat.AddModifier(twin);
+        stat.ClearModifiers();
+        Assert.Equal(10f, stat.Value);
+        stat.AddModifier(twin);
+        Assert.Equal(15f, stat.Value);
     }
 
     [Fact]

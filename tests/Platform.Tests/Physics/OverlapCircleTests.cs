@@ -154,6 +154,50 @@ public class OverlapCircleTests : Physics2DFixture
         }
     }
 
+    public static TheoryData<string, Vector2, float> AncestorChanges => new()
+    {
+        // What happens to the grandparent or parent only, where the collider's own transform is never touched.
+        { "grandparent moved", new Vector2(5, 0), 0.5f },
+        { "parent turned", new Vector2(0, 1), 0.5f },
+        { "parent scaled", new Vector2(2, 0), 1f },
+        { "moved to another parent", new Vector2(-3, 0), 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AncestorChanges))]
+    public void ACollidersShapeFollowsItsAncestorsAfterTheNextStep(string change, Vector2 expectedCenter, float expectedRadius)
+    {
+        var grandparent = Place("grandparent", Vector2.Zero);
+        var parent = Place("parent", Vector2.Zero);
+        parent.Transform.SetParent(grandparent.Transform);
+        var other = Place("other", new Vector2(-4, 0));
+        var c = Circle("c", new Vector2(1, 0));
+        c.Transform.SetParent(parent.Transform);
+        FixedStep();
+        FixedStep();
+
+        switch (change)
+        {
+            case "grandparent moved":
+                grandparent.Transform.Position = new Vector3(4, 0, 0);
+                break;
+            case "parent turned":
+                parent.Transform.LocalRotation = Transform.RotationZ(90f);
+                break;
+            case "parent scaled":
+                parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+                break;
+            default:
+                c.Transform.SetParent(other.Transform, keepWorld: false);
+                break;
+        }
+
+        FixedStep();
+        Assert.Equal(new[] { "c" }, Names(expectedCenter, 0.01f));
+        Assert.Equal(new[] { "c" }, Names(expectedCenter + new Vector2(expectedRadius + 0.05f, 0), 0.1f));
+        Assert.Empty(Names(expectedCenter + new Vector2(expectedRadius + 0.2f, 0), 0.1f));
+    }
+
     [Fact]
     public void ALayerChangeIsSeenAfterTheNextStep()
     {

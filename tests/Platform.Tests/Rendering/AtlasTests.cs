@@ -99,6 +99,61 @@ public sealed class AtlasTests
     }
 
     [Fact]
+    public void AddingManyAtOncePlacesAndPaintsAsAddingThemOneByOne()
+    {
+        // Mixed sizes over several pages, some without a silhouette, half-transparent pixels included; the batch
+        // also takes a blank page made ahead and then makes its own.
+        var pictures = new List<(string, PixelBuffer, Vector2, bool, Vector4, float)>();
+        for (int i = 0; i < 40; i++)
+        {
+            var pic = Solid(8 + (i * 7 % 50), 6 + (i * 11 % 40), (byte)(i * 6), (byte)(255 - (i * 5)));
+            pictures.Add(($"p{i}", pic, new Vector2(0.5f, 0.25f), i % 3 != 0, new Vector4(i % 4), 100f + i));
+        }
+
+        var oneByOne = new SpriteAtlas(128);
+        foreach (var (name, pic, pivot, silhouette, border, ppu) in pictures)
+        {
+            oneByOne.Add(name, pic, pivot, silhouette, border, ppu);
+        }
+
+        var batch = new SpriteAtlas(128);
+        batch.AddAll(pictures, new Queue<byte[]>(new[] { new byte[128 * 128 * 4] }));
+
+        Assert.True(oneByOne.Pages.Count > 2);
+        Assert.Equal(oneByOne.Pages.Count, batch.Pages.Count);
+        Assert.Equal(
+            oneByOne.Sprites.Select(s => (s.Name, oneByOne.Pages.ToList().IndexOf(s.Page), s.Rect, s.Pivot, s.Border, s.PixelsPerUnit, s.Silhouette?.Rect)),
+            batch.Sprites.Select(s => (s.Name, batch.Pages.ToList().IndexOf(s.Page), s.Rect, s.Pivot, s.Border, s.PixelsPerUnit, s.Silhouette?.Rect)));
+        for (int i = 0; i < batch.Pages.Count; i++)
+        {
+            Assert.True(oneByOne.Pages[i].Pixels.AsSpan().SequenceEqual(batch.Pages[i].Pixels), $"page {i} differs");
+            Assert.True(batch.Pages[i].Version > 0, $"page {i} is not marked changed");
+        }
+    }
+
+    [Fact]
+    public void ABigFillDrawnInBandsMatchesTheSameFillDrawnInOnePass()
+    {
+        // Large enough to be split across threads; the shape's soft edges and the blend over earlier paint
+        // must come out the same as one pass over all rows.
+        const int w = 700, h = 420;
+        var banded = new PixelBuffer(w, h);
+        var single = new PixelBuffer(w, h);
+        var under = Shape.Circle(300, 200, 150);
+        var shape = Shape.Ellipse(350, 210, 340, 205).Subtract(Shape.Circle(200, 150, 60));
+        var fill = Fill.Radial(new Vector2(350, 210), 300, new Colors.Color(1f, 0.5f, 0.2f, 0.9f), new Colors.Color(0.1f, 0.2f, 0.8f, 0.4f));
+        foreach (var buf in new[] { banded, single })
+        {
+            Paint.Fill(buf, under, new Colors.Color(0f, 1f, 0f, 0.5f));
+        }
+
+        Paint.Fill(banded, shape, fill);
+        Paint.FillRows(single, shape, fill, 0, w, 0, h);
+        Assert.True(banded.Pixels.AsSpan().SequenceEqual(single.Pixels));
+        Assert.Contains(banded.Pixels, b => b != 0);
+    }
+
+    [Fact]
     public void TheFactoryDrawsTheSameAtlasHoweverItsGroupsAreScheduled()
     {
         // The groups are drawn on several threads: two builds must still agree on every place and every pixel.

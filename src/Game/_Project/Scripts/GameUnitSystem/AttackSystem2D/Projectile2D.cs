@@ -47,6 +47,7 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
 
     private readonly Action<StatBuffPerkCardConfig> _onChosenStatPerk;
     private readonly List<StatBuffPerkCardConfig> _perkBuffer = new();
+    private readonly List<StatModifier> _launchModifiers = new();
 
     // The configuration's lifetime, read once per launch rather than from its stat list every frame.
     private float _lifetime = DefaultLifetime;
@@ -105,9 +106,10 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
         if (perks != null)
         {
             perks.GetAllModifyStats(targetType, _perkBuffer);
-            foreach (var card in _perkBuffer)
+            for (int i = 0; i < _perkBuffer.Count; i++)
             {
-                _runtimeStats.AddStatModifier(card.StatType, card.CreateModifier(card));
+                var card = _perkBuffer[i];
+                _runtimeStats.AddStatModifier(card.StatType, LaunchModifier(i, card));
             }
 
             _perkBuffer.Clear();
@@ -131,6 +133,26 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
         InitializeMovementStrategy();
         spawnTime = Now;
         isInitialized = true;
+    }
+
+    // The modifier of the launch's card at that place. Every launch starts with no modifier on its stats, so the
+    // one made for the last launch is taken again while the same card, value and kind stand there.
+    private StatModifier LaunchModifier(int index, StatBuffPerkCardConfig card)
+    {
+        if (index < _launchModifiers.Count)
+        {
+            var kept = _launchModifiers[index];
+            if (ReferenceEquals(kept.Source, card) && kept.Value == card.ModifierValue && kept.Type == card.ModifierType)
+            {
+                return kept;
+            }
+
+            return _launchModifiers[index] = card.CreateModifier(card);
+        }
+
+        var made = card.CreateModifier(card);
+        _launchModifiers.Add(made);
+        return made;
     }
 
     public virtual void InitializeMovementStrategy()

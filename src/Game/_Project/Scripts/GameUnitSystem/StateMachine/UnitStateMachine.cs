@@ -14,7 +14,9 @@ public sealed class UnitStateMachine : Component
     [Authored] private bool autoEvaluateStates = true;
     // Asked several times a frame per unit (entry tests look up other states), so kinds index an array.
     private readonly KindTable<UnitStateType, UnitStateComponent> states = new((int)UnitStateType.Hitted + 1);
-    private readonly List<UnitStateComponent> sortedStates = new();
+    // Asked every frame in this order: a plain array, one step nearer than a list's.
+    private UnitStateComponent[] sortedStates = Array.Empty<UnitStateComponent>();
+    private int sortedCount;
     private UnitStateComponent? currentStateComponent;
     private UnitStateType currentStateType;
     private GameUnit? gameUnit;
@@ -85,7 +87,8 @@ public sealed class UnitStateMachine : Component
         }
 
         var list = sortedStates;
-        for (int i = 0; i < list.Count; i++)
+        int count = sortedCount;
+        for (int i = 0; i < count && i < list.Length; i++)
         {
             var state = list[i];
             if (ReferenceEquals(state, currentStateComponent))
@@ -186,25 +189,37 @@ public sealed class UnitStateMachine : Component
     private void Sort()
     {
         var registered = states.Values;
-        sortedStates.Clear();
-        Span<int> ranks = registered.Count <= 32 ? stackalloc int[registered.Count] : new int[registered.Count];
-        for (int i = 0; i < registered.Count; i++)
+        int total = registered.Count;
+        if (sortedStates.Length < total)
+        {
+            sortedStates = new UnitStateComponent[total];
+        }
+
+        var sorted = sortedStates;
+        Span<int> ranks = total <= 32 ? stackalloc int[total] : new int[total];
+        int filled = 0;
+        for (int i = 0; i < total; i++)
         {
             var state = registered[i];
             int rank = state.Priority;
-            int at = sortedStates.Count;
+            int at = filled;
             while (at > 0 && ranks[at - 1] < rank)
             {
                 at--;
             }
 
-            for (int k = sortedStates.Count; k > at; k--)
+            for (int k = filled; k > at; k--)
             {
                 ranks[k] = ranks[k - 1];
+                sorted[k] = sorted[k - 1];
             }
 
             ranks[at] = rank;
-            sortedStates.Insert(at, state);
+            sorted[at] = state;
+            filled++;
         }
+
+        Array.Clear(sorted, filled, sorted.Length - filled);
+        sortedCount = filled;
     }
 }

@@ -6,6 +6,9 @@ public class Stat
     private readonly List<StatModifier> modifiers = new(4);
     private float baseValue;
 
+    // Mirrors modifiers.Count: most stats carry no modifier, and their read then stays on this object.
+    private int _modifierCount;
+
     public Stat(float baseValue)
     {
         this.baseValue = baseValue;
@@ -22,12 +25,13 @@ public class Stat
     {
         get
         {
-            var list = modifiers;
-            int count = list.Count;
-            if (count == 0)
+            if (_modifierCount == 0)
             {
                 return baseValue;
             }
+
+            var list = modifiers;
+            int count = list.Count;
 
             float v = baseValue;
             float percentAdd = 0f;
@@ -62,7 +66,7 @@ public class Stat
         }
     }
 
-    internal int ModifierCount => modifiers.Count;
+    internal int ModifierCount => _modifierCount;
 
     /// <summary>Appends the modifier unless this very instance is already on the stat.</summary>
     public void AddModifier(StatModifier? modifier)
@@ -70,6 +74,7 @@ public class Stat
         if (modifier != null && IndexOf(modifier) < 0)
         {
             modifiers.Add(modifier);
+            _modifierCount = modifiers.Count;
         }
     }
 
@@ -90,6 +95,7 @@ public class Stat
         }
 
         modifiers.RemoveAt(index);
+        _modifierCount = modifiers.Count;
         return true;
     }
 
@@ -106,10 +112,16 @@ public class Stat
             }
         }
 
+        _modifierCount = modifiers.Count;
+
         return removed;
     }
 
-    public void ClearModifiers() => modifiers.Clear();
+    public void ClearModifiers()
+    {
+        modifiers.Clear();
+        _modifierCount = 0;
+    }
 
     private int IndexOf(StatModifier modifier)
     {

@@ -78,8 +78,8 @@ internal static class StressHost
 /// <item><see cref="DrawListBuild"/>: the draw list of the field as it stands, built again.</item>
 /// <item><see cref="TemporaryShot"/>: one hero shot spawned and handed back; at the game's caps a temporary copy.</item>
 /// </list>
-/// The setup of <see cref="Simulation"/> also plays 60 s of game time (4,200 frames) and prints the collections and
-/// the bytes allocated over them.
+/// The setup of <see cref="Simulation"/> also plays 60 s of game time (4,200 frames, after 40 s held) and prints the
+/// collections and the bytes allocated over them.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
@@ -87,6 +87,7 @@ public class StressBattleBench
 {
     public const int Enemies = 1000;
     public const int MinuteFrames = 4200;
+    public const int WarmFrames = 2800;
 
     [Params(true, false)]
     public bool RaisePoolCaps { get; set; } = true;
@@ -211,8 +212,9 @@ public class StressBattleBench
 
     private void PlayAMinute()
     {
-        // Warm every pool and buffer first, so the minute sees the steady state.
-        _host.RunFrames(700);
+        // Warm every pool and buffer first, so the minute sees the steady state: the crowd piles up round the train
+        // for 30-40 s after the counts are reached, and the pools of hit effects grow with it.
+        _host.RunFrames(WarmFrames);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -243,15 +245,14 @@ public class StressBattleBench
 /// widened with the square root of the count (1,000 enemies over the level's own field), so enemies per area are the
 /// same at every size and the curve shows the code's own growth. The Exponent column is the slope of a least-squares
 /// line through log time against log enemies within one field; target at most 1.15 (linear in the number of things).
-/// A measurement is one game second (70 frames: five flame sweeps), taken once the crowd has held for 20 s, when the
-/// pools have reached their peaks.
+/// A measurement is one game second (70 frames: five flame sweeps), taken once the crowd has held for 40 s: the
+/// walking crowd's pile round the train and the pools have settled by then.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(CurveConfig))]
 public class StressBattleCurveBench
 {
     public const int FramesAMeasurement = 70;
-    public const int WarmFrames = 1400;
 
     public enum CurveField
     {
@@ -272,7 +273,7 @@ public class StressBattleCurveBench
     {
         (_host, _) = StressHost.Start(Enemies, raisePoolCaps: true, fieldCrowd: Field == CurveField.Held ? StressBattleBench.Enemies : 0);
         StressHost.DetachRenderer(_host.World);
-        _host.RunFrames(WarmFrames);
+        _host.RunFrames(StressBattleBench.WarmFrames);
     }
 
     [GlobalCleanup]

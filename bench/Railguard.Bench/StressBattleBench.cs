@@ -3,6 +3,7 @@ using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Railguard.Game.Boot;
@@ -20,14 +21,14 @@ namespace Railguard.Bench;
 /// <summary>The stress battle (as --stress runs it) started headless and run until its crowd has held.</summary>
 internal static class StressHost
 {
-    public static (HeadlessHost Host, StressBattle Stress) Start(int enemies, bool raisePoolCaps)
+    public static (HeadlessHost Host, StressBattle Stress) Start(int enemies, bool raisePoolCaps, int fieldCrowd = 0)
     {
         GameStatics.ResetForTests();
         // The game's own lines (waves, picks, ads) would only bury the bench's; the errors still show.
         Log.SetSinks(new ErrorsOnly());
         var host = new HeadlessHost();
         var shipped = ConfigAssets.Load<StressBattleConfig>(StressBattleConfig.DefaultFolder, StressBattleConfig.FileName);
-        var stress = StressBattle.Start(host.World, shipped.With(enemies, enemies * 2, raisePoolCaps));
+        var stress = StressBattle.Start(host.World, shipped.With(enemies, enemies * 2, raisePoolCaps, fieldCrowd));
         if (!host.RunUntil(() => stress.IsHolding, 70 * 300))
         {
             throw new InvalidOperationException($"The stress battle never held {enemies} enemies and {enemies * 2} projectiles.");
@@ -40,12 +41,9 @@ internal static class StressHost
     public static RenderSystem DetachRenderer(World world)
     {
         var render = RenderSystem.Of(world);
-        var field = typeof(World).GetField("_systems", BindingFlags.NonPublic | BindingFlags.Instance)
-            ?? throw new InvalidOperationException("The world keeps its frame systems elsewhere now; update the bench.");
-        var phases = (List<IFrameSystem>[])field.GetValue(world)!;
-        if (!phases[(int)FramePhase.Render].Remove(render))
+        if (!world.SuspendSystem(render))
         {
-            throw new InvalidOperationException("The renderer is not in the world's render phase.");
+            throw new InvalidOperationException("The renderer is not in the world's frame.");
         }
 
         return render;
@@ -80,8 +78,8 @@ internal static class StressHost
 /// <item><see cref="DrawListBuild"/>: the draw list of the field as it stands, built again.</item>
 /// <item><see cref="TemporaryShot"/>: one hero shot spawned and handed back; at the game's caps a temporary copy.</item>
 /// </list>
-/// The setup of <see cref="Simulation"/> also plays 60 s of game time (4,200 frames) and prints the collections and
-/// the bytes allocated over them.
+/// The setup of <see cref="Simulation"/> also plays 60 s of game time (4,200 frames, after 40 s held) and prints the
+/// collections and the bytes allocated over them.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
@@ -89,6 +87,7 @@ public class StressBattleBench
 {
     public const int Enemies = 1000;
     public const int MinuteFrames = 4200;
+    public const int WarmFrames = 2800;
 
     [Params(true, false)]
     public bool RaisePoolCaps { get; set; } = true;
@@ -213,8 +212,9 @@ public class StressBattleBench
 
     private void PlayAMinute()
     {
-        // Warm every pool and buffer first, so the minute sees the steady state.
-        _host.RunFrames(700);
+        // Warm every pool and buffer first, so the minute sees the steady state: the crowd piles up round the train
+        // for 30-40 s after the counts are reached, and the pools of hit effects grow with it.
+        _host.RunFrames(WarmFrames);
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -239,14 +239,30 @@ public class StressBattleBench
 
 /// <summary>
 /// The cost curve: one simulated frame of the stress battle at 125 to 4,000 enemies (shots in flight twice that),
-/// pools sized for the crowd. The Exponent column is the slope of a least-squares line through log time against
-/// log enemies; target at most 1.15 (linear in the number of things).
+/// pools sized for the crowd, in two fields. <see cref="CurveField.WalksIn"/> is the stress battle as --stress plays
+/// it: the crowd comes from the level's spawn areas and closes on the train, so the more enemies, the more stand in
+/// each flame's and shot's reach. <see cref="CurveField.Held"/> holds the crowd on spots spread evenly over a field
+/// widened with the square root of the count (1,000 enemies over the level's own field), so enemies per area are the
+/// same at every size and the curve shows the code's own growth. The Exponent column is the slope of a least-squares
+/// line through log time against log enemies within one field; target at most 1.15 (linear in the number of things).
+/// A measurement is one game second (70 frames: five flame sweeps), taken once the crowd has held for 40 s: the
+/// walking crowd's pile round the train and the pools have settled by then.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 8)]
 [Config(typeof(CurveConfig))]
 public class StressBattleCurveBench
 {
+    public const int FramesAMeasurement = 70;
+
+    public enum CurveField
+    {
+        WalksIn,
+        Held,
+    }
+
+    [Params(CurveField.WalksIn, CurveField.Held)]
+    public CurveField Field { get; set; } = CurveField.WalksIn;
+
     [Params(125, 250, 500, 1000, 2000, 4000)]
     public int Enemies { get; set; } = 1000;
 
@@ -255,9 +271,9 @@ public class StressBattleCurveBench
     [GlobalSetup]
     public void Setup()
     {
-        (_host, _) = StressHost.Start(Enemies, raisePoolCaps: true);
+        (_host, _) = StressHost.Start(Enemies, raisePoolCaps: true, fieldCrowd: Field == CurveField.Held ? StressBattleBench.Enemies : 0);
         StressHost.DetachRenderer(_host.World);
-        _host.RunFrames(140);
+        _host.RunFrames(StressBattleBench.WarmFrames);
     }
 
     [GlobalCleanup]
@@ -268,11 +284,19 @@ public class StressBattleCurveBench
 
     private sealed class CurveConfig : ManualConfig
     {
-        public CurveConfig() => AddColumn(new ExponentColumn(nameof(Enemies)));
+        public CurveConfig()
+        {
+            AddJob(Job.Default.WithLaunchCount(1).WithWarmupCount(2).WithIterationCount(12)
+                .WithInvocationCount(FramesAMeasurement).WithUnrollFactor(1));
+            AddColumn(new ExponentColumn(nameof(Enemies)));
+        }
     }
 }
 
-/// <summary>The slope of log(mean time) against log(parameter) over all cases of the same benchmark, by least squares.</summary>
+/// <summary>
+/// The slope of log(mean time) against log(parameter) by least squares, over the cases of the same benchmark whose
+/// other parameters are the same (one curve each).
+/// </summary>
 internal sealed class ExponentColumn : IColumn
 {
     private readonly string _parameter;
@@ -303,7 +327,8 @@ internal sealed class ExponentColumn : IColumn
         var ys = new List<double>();
         foreach (var report in summary.Reports)
         {
-            if (report.BenchmarkCase.Descriptor != benchmarkCase.Descriptor || report.ResultStatistics == null)
+            if (report.BenchmarkCase.Descriptor != benchmarkCase.Descriptor || report.ResultStatistics == null
+                || !SameCurve(report.BenchmarkCase, benchmarkCase))
             {
                 continue;
             }
@@ -319,6 +344,19 @@ internal sealed class ExponentColumn : IColumn
     }
 
     public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+    private bool SameCurve(BenchmarkCase a, BenchmarkCase b)
+    {
+        foreach (var item in a.Parameters.Items)
+        {
+            if (item.Name != _parameter && !Equals(item.Value, b.Parameters[item.Name]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public bool IsAvailable(Summary summary) => true;
 

@@ -13,11 +13,12 @@ namespace Railguard;
 internal static class Boot
 {
     /// <summary>
-    /// When the game itself is to run, starts reading its configuration and building its templates on a worker
-    /// thread and returns that work; null for the demo, the bench scene and the samples. Until it has finished,
-    /// nothing else may use <paramref name="world"/>.
+    /// When the game itself is to run, starts on a worker thread: reading the configuration and building the
+    /// templates, then <paramref name="beforeOpening"/> (handing the world its settings), then (unless it is the
+    /// stress battle) opening the first scene; returns that work. Null for the demo, the bench scene and the
+    /// samples. Until it has finished, nothing else may use <paramref name="world"/>.
     /// </summary>
-    public static Task<PreparedGame>? BeginPreparing(World world, LaunchOptions options)
+    public static Task<PreparedGame>? BeginPreparing(World world, LaunchOptions options, Action? beforeOpening = null)
     {
         if (options.Demo || options.BenchScene || options.Sample != null)
         {
@@ -25,7 +26,18 @@ internal static class Boot
         }
 
         var gameOptions = GameOptionsOf(options);
-        return Task.Run(() => GameEntry.Prepare(world, gameOptions));
+        bool open = !options.Stress;
+        return Task.Run(() =>
+        {
+            var game = GameEntry.Prepare(world, gameOptions);
+            beforeOpening?.Invoke();
+            if (open)
+            {
+                GameEntry.Open(game);
+            }
+
+            return game;
+        });
     }
 
     /// <summary>

@@ -123,7 +123,20 @@ public static class Program
         FileLogSink? logFile = null;
         SettingsStore? settings = SettingsStore.InMemory();
         string? dataFolder = null;
-        if (!isShow || options.DataDir != null)
+        Task<SettingsStore>? readingSettings = null;
+        if (!isShow)
+        {
+            // The game itself claims its folder and starts its log here, then reads its settings on a worker while
+            // this thread opens the window and another worker reads the configuration, which needs no settings.
+            if (!TryClaimDataFolder(options.DataDir, out claim, out logFile, out dataFolder, withLogFile: true))
+            {
+                return 1;
+            }
+
+            string claimed = dataFolder;
+            readingSettings = Task.Run(() => ReadSettings(claimed));
+        }
+        else if (options.DataDir != null)
         {
             if (!TryOpenDataFolder(options.DataDir, out claim, out settings, out logFile, out dataFolder, withLogFile: true))
             {
@@ -146,7 +159,7 @@ public static class Program
             InputState.Of(world);
             ScreenInfo.SetCanvas(windowSettings.CanvasWidth, windowSettings.CanvasHeight);
             ScreenInfo.SetWindow(windowSettings.Width, windowSettings.Height);
-            var preparing = Boot.BeginPreparing(world, options);
+            var preparing = Boot.BeginPreparing(world, options, readingSettings == null ? null : () => world.Settings = readingSettings.GetAwaiter().GetResult());
             bool opened;
             WindowHost? host;
             string error;
@@ -158,6 +171,14 @@ public static class Program
             {
                 // Nothing else touches the world until the worker is done.
                 Boot.Settle(preparing);
+            }
+
+            if (SettleSettings(readingSettings) is { } unreadable)
+            {
+                // As when the settings were read before the window: this one line comes first, and the game shows nothing.
+                host?.Dispose();
+                Console.Error.WriteLine(unreadable);
+                return 1;
             }
 
             if (!opened || host == null)
@@ -243,15 +264,40 @@ public static class Program
         out string? folder,
         bool withLogFile = false)
     {
-        claim = null;
         settings = null;
+        if (!TryClaimDataFolder(dataDir, out claim, out logFile, out folder, withLogFile))
+        {
+            return false;
+        }
+
+        try
+        {
+            settings = ReadSettings(folder!);
+            return true;
+        }
+        catch (UnreadableSettings ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+        }
+
+        Release(ref claim, ref logFile);
+        folder = null;
+        return false;
+    }
+
+    /// <summary>
+    /// The first half of <see cref="TryOpenDataFolder"/>: claims the folder and starts the log file when asked, reading
+    /// nothing there. False after one line on stderr.
+    /// </summary>
+    private static bool TryClaimDataFolder(string? dataDir, out DataFolderLock? claim, out FileLogSink? logFile, [NotNullWhen(true)] out string? folder, bool withLogFile)
+    {
+        claim = null;
         logFile = null;
         folder = null;
         try
         {
             folder = DataFolder.Resolve(dataDir);
             claim = DataFolderLock.Acquire(folder);
-
             if (withLogFile)
             {
                 // The log file is optional: when it cannot be opened the sink says so and stderr carries on.
@@ -263,23 +309,62 @@ public static class Program
                 }
             }
 
-            settings = SettingsStore.Open(folder);
-
-            // Most of start-up is compiling code. The runtime notes which methods each start compiled and, on the
-            // next start, compiles them ahead on the idle cores while this thread opens the window.
-            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
-            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
             return true;
         }
         catch (Exception ex) when (ex is DataFolderException or InvalidOperationException)
         {
             Console.Error.WriteLine($"Railguard: {ex.Message}.");
         }
+
+        Release(ref claim, ref logFile);
+        folder = null;
+        return false;
+    }
+
+    /// <summary>
+    /// The other half: reads the settings of a claimed folder, then starts the compilation profile there (so a start
+    /// that fails leaves the folder as it was).
+    /// </summary>
+    /// <exception cref="UnreadableSettings">The settings cannot be read; the message is the one line to print.</exception>
+    private static SettingsStore ReadSettings(string folder)
+    {
+        SettingsStore settings;
+        try
+        {
+            settings = SettingsStore.Open(folder);
+        }
+        catch (Exception ex) when (ex is DataFolderException or InvalidOperationException)
+        {
+            throw new UnreadableSettings($"Railguard: {ex.Message}.");
+        }
         catch (SettingsReadException ex)
         {
-            Console.Error.WriteLine($"Railguard: {ex.Message}; it was left as it is.");
+            throw new UnreadableSettings($"Railguard: {ex.Message}; it was left as it is.");
         }
 
+        // Most of start-up is compiling code. The runtime notes which methods each start compiled and, on the
+        // next start, compiles them ahead on the idle cores while the window opens.
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        return settings;
+    }
+
+    /// <summary>Waits for the settings being read; the line to print when they could not be, otherwise null.</summary>
+    private static string? SettleSettings(Task<SettingsStore>? reading)
+    {
+        try
+        {
+            reading?.Wait();
+            return null;
+        }
+        catch (AggregateException ex) when (ex.InnerException is UnreadableSettings unreadable)
+        {
+            return unreadable.Message;
+        }
+    }
+
+    private static void Release(ref DataFolderLock? claim, ref FileLogSink? logFile)
+    {
         if (logFile != null)
         {
             Log.RemoveSink(logFile);
@@ -289,8 +374,15 @@ public static class Program
 
         claim?.Dispose();
         claim = null;
-        folder = null;
-        return false;
+    }
+
+    /// <summary>The settings could not be read: the start ends with <see cref="Exception.Message"/> as its one line.</summary>
+    private sealed class UnreadableSettings : Exception
+    {
+        public UnreadableSettings(string line)
+            : base(line)
+        {
+        }
     }
 
     /// <summary>Prints frames per second of the frames after the first few (start-up and first uploads left out).</summary>

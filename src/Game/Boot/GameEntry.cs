@@ -29,10 +29,19 @@ public static class GameEntry
         return new PreparedGame(world, options, content);
     }
 
-    /// <summary>The other half: registers the scenes and opens the first one. Call on the frame loop's thread.</summary>
+    /// <summary>
+    /// The other half: registers the scenes and opens the first one; a game already opened is left as it is. Call
+    /// before the frame loop starts, on any one thread while nothing else uses the world, or on the loop's thread.
+    /// </summary>
     public static void Open(PreparedGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        if (game.IsOpen)
+        {
+            return;
+        }
+
+        game.IsOpen = true;
         var (world, options, content) = (game.World, game.Options, game.Content);
         var autoPlay = options.Battle is int level ? new AutoPlay(level) : null;
         world.Scenes.Register(FirstScene, scene => new BootSceneBuilder(content.Shell, options.Debug) { Catalogue = content.Catalogue, Battle = content.Battle, Perks = content.Perks, PlayerLevel = content.PlayerLevel, Talents = content.Talents, Services = content.Services }.Build(scene));

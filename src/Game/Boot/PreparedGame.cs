@@ -17,4 +17,7 @@ public sealed class PreparedGame
     public GameOptions Options { get; }
 
     internal GameContent Content { get; }
+
+    /// <summary>True once <see cref="GameEntry.Open"/> has opened it.</summary>
+    public bool IsOpen { get; internal set; }
 }

@@ -291,11 +291,12 @@ public abstract class Component
 
     internal void StopRoutinesOnDeactivate() => StopAllRoutines();
 
-    internal static void CallUpdate(Component c) => c.Invoke(HookName.Update);
+    // The per-frame hooks, called by the hook lists' walks, which catch and report what they throw.
+    internal void RunUpdate() => OnUpdate();
 
-    internal static void CallLate(Component c) => c.Invoke(HookName.Late);
+    internal void RunLate() => OnLateUpdate();
 
-    internal static void CallFixed(Component c) => c.Invoke(HookName.Fixed);
+    internal void RunFixed() => OnFixedUpdate();
 
     internal enum HookName
     {
@@ -329,9 +330,12 @@ public abstract class Component
         }
         catch (Exception ex)
         {
-            Log.Error($"[{GetType().Name}] {hook} on '{SceneObject?.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            ReportHookFailure(hook, ex);
         }
     }
+
+    internal void ReportHookFailure(HookName hook, Exception ex) =>
+        Log.Error($"[{GetType().Name}] {hook} on '{SceneObject?.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 
     private static HookMask MaskOf(Type t)
     {

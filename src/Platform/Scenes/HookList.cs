@@ -58,8 +58,12 @@ internal sealed class HookList
         }
     }
 
-    /// <summary>Calls <paramref name="call"/> on every entry present when the walk began that is still present and has started.</summary>
-    public void Walk(Action<Component> call)
+    /// <summary>
+    /// Calls the hook on every entry present when the walk began that is still present and has started. A hook that
+    /// throws is reported and the walk goes on with the next entry.
+    /// </summary>
+    public void Walk<THook>()
+        where THook : struct, IHookCall
     {
         int n = _count;
         _walking++;
@@ -67,10 +71,20 @@ internal sealed class HookList
         {
             for (int i = 0; i < n; i++)
             {
+                // Read through the field: a component made live by a hook may have moved the entries to a larger array.
                 var c = _items[i];
-                if (c != null && c.HasStarted)
+                if (c == null || !c.HasStarted)
                 {
-                    call(c);
+                    continue;
+                }
+
+                try
+                {
+                    THook.Call(c);
+                }
+                catch (Exception ex)
+                {
+                    c.ReportHookFailure(THook.Name, ex);
                 }
             }
         }
@@ -109,4 +123,33 @@ internal sealed class HookList
         _holes = 0;
         _firstHole = int.MaxValue;
     }
+}
+
+/// <summary>One kind of per-frame call, made a type so that a walk calls the hook directly.</summary>
+internal interface IHookCall
+{
+    static abstract Component.HookName Name { get; }
+
+    static abstract void Call(Component c);
+}
+
+internal struct UpdateCall : IHookCall
+{
+    public static Component.HookName Name => Component.HookName.Update;
+
+    public static void Call(Component c) => c.RunUpdate();
+}
+
+internal struct LateCall : IHookCall
+{
+    public static Component.HookName Name => Component.HookName.Late;
+
+    public static void Call(Component c) => c.RunLate();
+}
+
+internal struct FixedCall : IHookCall
+{
+    public static Component.HookName Name => Component.HookName.Fixed;
+
+    public static void Call(Component c) => c.RunFixed();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Railguard.Platform.Scenes;
 
@@ -10,7 +11,7 @@ namespace Railguard.Platform.Scenes;
 public class SceneObject
 {
     private readonly List<Component> _components = new(4);
-    private readonly Dictionary<Type, object?> _lookup = new();
+    private ComponentLookup _lookup;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private bool _destroyRequested;
@@ -171,9 +172,10 @@ public class SceneObject
     public T? GetComponent<T>()
         where T : class
     {
-        if (_lookup.TryGetValue(typeof(T), out var found))
+        if (_lookup.TryGet(typeof(T), out var found))
         {
-            return (T?)found;
+            // Only a T (or null) is ever kept under T.
+            return Unsafe.As<T?>(found);
         }
 
         T? hit = null;
@@ -186,7 +188,7 @@ public class SceneObject
             }
         }
 
-        _lookup[typeof(T)] = hit;
+        _lookup.Add(typeof(T), hit);
         return hit;
     }
 

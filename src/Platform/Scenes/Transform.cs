@@ -4,7 +4,8 @@ namespace Railguard.Platform.Scenes;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale relative to its parent.
-/// World values are derived and cached; a change marks the subtree dirty.
+/// World values are derived and cached. A change only marks this transform; a read checks the parents' versions on its
+/// way up, so moving a parent of thousands costs the same as moving a leaf.
 /// Matrices follow System.Numerics (row vectors): world = local * parentWorld.
 /// </summary>
 public class Transform
@@ -25,8 +26,13 @@ public class Transform
     private bool _inverseDirty = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
+
+    // The own local placement changed since the world values were made.
     private bool _dirty = true;
+
+    // Moves each time the world values are remade; a child keeps the parent's value its own were made from.
     private int _version = 1;
+    private int _parentVersion;
 
     /// <summary>The object this transform places. Set once when the object is made.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -35,10 +41,17 @@ public class Transform
 
     /// <summary>
     /// Moves on whenever the world placement may have changed: this transform's own position, rotation or scale, an
-    /// ancestor's, or its parent. A reader that noted the value and then read the placement can skip the next read
-    /// while the value stays the same. Reading it costs nothing and computes nothing.
+    /// ancestor's, or its parent. A reader that noted the value can skip reading the placement again while the value
+    /// stays the same. Reading it brings the placement up to date, so it costs what reading the position costs.
     /// </summary>
-    public int Version => _version;
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return _version;
+        }
+    }
 
     public int ChildCount => Children.Count;
 
@@ -417,25 +430,20 @@ public class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    private void MarkDirty()
-    {
-        // Children of a dirty transform are dirty already.
-        if (_dirty)
-        {
-            return;
-        }
-
-        _dirty = true;
-        _version++;
-        var children = _children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            children[i]?.MarkDirty();
-        }
-    }
+    private void MarkDirty() => _dirty = true;
 
     private void Refresh()
     {
+        var parent = _parent;
+        if (parent != null)
+        {
+            parent.Refresh();
+            if (parent._version != _parentVersion)
+            {
+                _dirty = true;
+            }
+        }
+
         if (!_dirty)
         {
             return;
@@ -453,7 +461,7 @@ public class Transform
         local.M32 *= _localScale.Z;
         local.M33 *= _localScale.Z;
         local.Translation = _localPosition;
-        if (_parent == null)
+        if (parent == null)
         {
             _world = local;
             _worldRotation = _localRotation;
@@ -461,11 +469,13 @@ public class Transform
         }
         else
         {
-            _world = local * _parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.Rotation));
-            _lossyScale = _localScale * _parent.LossyScale;
+            _world = local * parent._world;
+            _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, parent._worldRotation));
+            _lossyScale = _localScale * parent._lossyScale;
+            _parentVersion = parent._version;
         }
 
+        _version++;
         _dirty = false;
         _inverseDirty = true;
     }

@@ -30,6 +30,7 @@ public sealed class World
 
     private readonly List<IFrameSystem>[] _systems;
     private readonly Dictionary<Type, IFrameSystem> _systemsByType = new();
+    private readonly HashSet<IFrameSystem> _suspended = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _pendingStarts = new();
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
@@ -109,6 +110,18 @@ public sealed class World
         return s;
     }
 
+    /// <summary>
+    /// Takes <paramref name="system"/> out of the frame: it stays this world's (found by <see cref="GetSystem{T}"/>,
+    /// callable by hand) but is not stepped until <see cref="ResumeSystem"/> puts it back in its old place.
+    /// False when it is not one of this world's systems.
+    /// </summary>
+    public bool SuspendSystem(IFrameSystem system) => HasSystem(system) && _suspended.Add(system);
+
+    /// <summary>Puts a suspended system back into the frame, where it was. False when it was not suspended.</summary>
+    public bool ResumeSystem(IFrameSystem system) => _suspended.Remove(system);
+
+    public bool IsSuspended(IFrameSystem system) => _suspended.Contains(system);
+
     /// <summary>The first component of type T on a live object, searching the persistent scene first, then scenes in load order, depth first.</summary>
     public T? FindFirst<T>()
         where T : class => Scenes.FindFirst<T>();
@@ -148,12 +161,12 @@ public sealed class World
         Scenes.ApplyPending();
         RunPendingStarts();
         RunFixedSteps();
-        UpdateHooks.Walk(Component.CallUpdate);
+        UpdateHooks.Walk<UpdateCall>();
         Routines.Step();
         RunSystems(FramePhase.Routines);
         RunSystems(FramePhase.Async);
         RunSystems(FramePhase.Tweens);
-        LateHooks.Walk(Component.CallLate);
+        LateHooks.Walk<LateCall>();
         RunSystems(FramePhase.Render);
         ProcessDestruction();
         RunSystems(FramePhase.EndOfFrame);
@@ -301,7 +314,7 @@ public sealed class World
             Clock.InFixedStep = true;
             try
             {
-                FixedHooks.Walk(Component.CallFixed);
+                FixedHooks.Walk<FixedCall>();
                 RunSystems(FramePhase.Fixed);
             }
             finally
@@ -311,11 +324,33 @@ public sealed class World
         }
     }
 
+    private bool HasSystem(IFrameSystem system)
+    {
+        foreach (var list in _systems)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (ReferenceEquals(list[i], system))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     private void RunSystems(FramePhase phase)
     {
         var list = _systems[(int)phase];
+        bool anySuspended = _suspended.Count > 0;
         for (int i = 0; i < list.Count; i++)
         {
+            if (anySuspended && _suspended.Contains(list[i]))
+            {
+                continue;
+            }
+
             try
             {
                 list[i].Step(this);

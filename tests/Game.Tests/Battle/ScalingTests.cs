@@ -1,6 +1,7 @@
 using Railguard.Game.Tests.Units;
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem;
+using Tavix.Utilities.ObjectPooling;
 using Kind = Tavix.Utilities.GameUnitSystem.StatModifier.ModifierType;
 
 namespace Railguard.Game.Tests.Battle;
@@ -143,5 +144,33 @@ public sealed class SpawnedEnemyScalingTests : IDisposable
         Assert.Equal(attack, stats.GetStatValue(StatType.AttackDamage), 3);
         Assert.Equal(stats.GetStatValue(StatType.MaxHealth), stats.CurrentHealth);
         UnitWorld.Despawn(enemy);
+    }
+
+    [Fact]
+    public void AReusedCopyTakesTheScalingOfEachLifeOnce()
+    {
+        const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        var waveIndex = typeof(WaveManager).GetField("currentWaveIndex", Private)!;
+        typeof(GM).GetField("_currentLevel", Private)!.SetValue(GM._Ins, 4);
+        var template = UnitWorld.Template<EnemyUnit>("Scaled", UnitWorld.Stats((StatType.MaxHealth, 400f), (StatType.AttackDamage, 15f)));
+        template.GetComponent<EnemyUnit>()!.SetEnemyType(EnemyType.Elite);
+        var lives = new List<(EnemyUnit Copy, float Health, float Attack)>();
+
+        foreach (int wave in new[] { 3, 3, 3, 5, 5, 3 })
+        {
+            waveIndex.SetValue(GM.WaveManager, wave - 1);
+            var enemy = UnitWorld.Spawn<EnemyUnit>(template, settings: new PoolSettings(1, 1, true, true));
+            var stats = enemy.StatsContainer!;
+            float health = 400f * (1f + ((8f * 3) + ScaleValue.Compound(2.5f, wave)) / 100f);
+            float attack = 15f * (1f + (ScaleValue.Compound(3f, 4) + ScaleValue.Compound(1f, wave)) / 100f);
+            Assert.Equal(health, stats.GetStatValue(StatType.MaxHealth), 2);
+            Assert.Equal(attack, stats.GetStatValue(StatType.AttackDamage), 3);
+            lives.Add((enemy, stats.GetStatValue(StatType.MaxHealth), stats.GetStatValue(StatType.AttackDamage)));
+            UnitWorld.Despawn(enemy);
+        }
+
+        Assert.Single(lives.Select(l => l.Copy).Distinct());
+        Assert.Equal(lives[0].Health, lives[5].Health);
+        Assert.Equal(lives[0].Attack, lives[5].Attack);
     }
 }

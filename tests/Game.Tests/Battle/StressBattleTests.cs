@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Railguard.Game.Boot;
 using Railguard.Game.Boot.Stress;
 using Railguard.Game.Tests.Shell;
+using Railguard.Platform.Serialization;
 using Tavix.Utilities.GamePlaySystem;
 
 namespace Railguard.Game.Tests.Battle;
@@ -43,6 +44,53 @@ public sealed class StressBattleTests
 
         Assert.Equal(1, GM.ListPlayerUnit.Count(u => u.TargetType == PerkTarget.BowHero));
     }
+
+    [Fact]
+    public void AHeldCrowdStandsOnSpotsOverTheWidenedFieldAndTheFallenAreReplacedOnTheirs()
+    {
+        using var game = new ShellHost(start: false);
+        // 40 enemies at the density of 10 over the level's field: a field twice as wide and tall.
+        var stress = StressBattle.Start(game.World, Shipped.With(enemies: 40, projectiles: 80, fieldCrowd: 10));
+        Assert.True(game.Host.RunUntil(() => stress.IsHolding, 70 * 30), "the held crowd never held");
+        var spots = GM.ListEnemyUnit.Select(e => Spot(e.Transform.Position)).ToHashSet();
+        int defeated = GM.WaveManager.TotalEnemiesDefeated;
+
+        game.RunFrames(70 * 3);
+
+        Assert.True(GM.WaveManager.TotalEnemiesDefeated > defeated, "nobody fell while the crowd was held");
+        Assert.InRange(GM.ListEnemyUnit.Count, 36, 40);
+        foreach (var enemy in GM.ListEnemyUnit)
+        {
+            var at = enemy.Transform.Position;
+            Assert.Contains(Spot(at), spots);
+            Assert.InRange(at.X, -20f, 20f);
+            Assert.InRange(at.Y, -26f, 26f);
+        }
+
+        Assert.Contains(spots, s => Math.Abs(s.X) > 100 || Math.Abs(s.Y) > 130);
+    }
+
+    [Theory]
+    [InlineData(1000, 0, 1f)]
+    [InlineData(40, 0, 1f)]
+    [InlineData(1000, 1000, 1f)]
+    [InlineData(4000, 1000, 2f)]
+    [InlineData(250, 1000, 0.5f)]
+    [InlineData(0, 1000, 1f)]
+    public void TheHeldFieldWidensWithTheSquareRootOfTheCrowd(int enemies, int fieldCrowd, float scale)
+    {
+        Assert.Equal(scale, Shipped.With(enemies: enemies, fieldCrowd: fieldCrowd).FieldScale, 5);
+    }
+
+    [Fact]
+    public void AFieldCrowdBelowZeroIsRefused()
+    {
+        var ex = Assert.Throws<InvalidFieldException>(() => Shipped.With(fieldCrowd: -1));
+        Assert.Equal("_FieldCrowd", ex.Field);
+    }
+
+    // Held enemies creep at a ten-thousandth of their speed: a spot is told apart at a tenth of a unit.
+    private static (int X, int Y) Spot(System.Numerics.Vector3 at) => ((int)MathF.Round(at.X * 10f), (int)MathF.Round(at.Y * 10f));
 
     [Fact]
     public void AHeroCardThatNoPerkHasStopsTheStartNamingTheFile()

@@ -169,6 +169,23 @@ public sealed class ExecutableTests : IDisposable
         Assert.Empty(Directory.GetFiles(Data, "*" + SettingsStore.UnreadableMarker + "*"));
     }
 
+    [LinuxFact]
+    public void AnUnreadableStoreInAWindowStartIsReportedBeforeTheMissingDisplay()
+    {
+        // The window's start reads the settings while the window opens; the store's fault is still the one line,
+        // and nothing but the folder's lock and log file is written there.
+        Directory.CreateDirectory(Store);
+        var result = GameProcess.Run(60, new Dictionary<string, string?> { ["DISPLAY"] = null }, "--data-dir", Data);
+
+        Assert.Equal(1, result.Code);
+        Assert.Equal(
+            $"Railguard: cannot read {Store}: it is not a regular file (a folder); it was left as it is.",
+            Assert.Single(result.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("", result.Out);
+        Assert.Empty(Directory.GetFileSystemEntries(Store));
+        Assert.Equal(new[] { "railguard.lock", "railguard.log", "settings.json" }, Directory.GetFileSystemEntries(Data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     /// <summary>Start-up saves the four records one after the other, the settings record last; then nothing until the end.</summary>
     private void WaitForTheStartUpSaves(GameProcess game) =>
         game.WaitUntil(() => File.Exists(Store) && SettingsStore.Open(Data).HasKey("PlayerSettingData"), "the start-up saves");

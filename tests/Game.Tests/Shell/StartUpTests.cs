@@ -30,11 +30,13 @@ public class StartUpTests
         Assert.Equal("{\"IsVibrationOn\":true}", reopened.GetString("PlayerSettingData"));
     }
 
-    [Fact]
-    public void AGamePreparedOnAWorkerThreadComesUpAsOneStartedInPlace()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGamePreparedOnAWorkerThreadComesUpAsOneStartedInPlace(bool openedOnTheWorker)
     {
-        // The window's start reads the configuration on a worker while the window opens: the game it then opens
-        // must be the same, down to the objects of each scene and the frame the home screen shows on.
+        // The window's start reads the configuration (and opens the first scene) on a worker while the window
+        // opens: the game must be the same, down to the objects of each scene and the frame the home screen shows on.
         (int Frames, string[] Objects) inPlace, prepared;
         using (var game = new ShellHost())
         {
@@ -46,10 +48,19 @@ public class StartUpTests
         {
             var world = game.World;
             PreparedGame? ready = null;
-            var worker = new Thread(() => ready = GameEntry.Prepare(world, new GameOptions()));
+            var worker = new Thread(() =>
+            {
+                ready = GameEntry.Prepare(world, new GameOptions());
+                if (openedOnTheWorker)
+                {
+                    GameEntry.Open(ready);
+                }
+            });
             worker.Start();
             worker.Join();
+            Assert.Equal(openedOnTheWorker, ready!.IsOpen);
             GameEntry.Open(ready!);
+            Assert.True(ready.IsOpen);
             game.RunToMainMenu();
             prepared = Snapshot(game);
         }

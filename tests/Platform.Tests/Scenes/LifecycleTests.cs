@@ -121,6 +121,48 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(sink.Contains("'bad'") && sink.Contains("boom"));
     }
 
+    [Theory]
+    [InlineData("Update")]
+    [InlineData("Late")]
+    [InlineData("Fixed")]
+    public void AFrameHookThatThrowsIsReportedAndTheOthersStillGetTheirs(string hook)
+    {
+        var sink = new CapturingLogSink();
+        Log.SetSinks(sink);
+        var calls = new List<string>();
+        var first = new SceneObject("first").AddComponent<EveryFrameHook>(h => (h.Calls, h.Throws) = (calls, hook));
+        new SceneObject("second").AddComponent<EveryFrameHook>(h => h.Calls = calls);
+        _host.RunFrames(4);
+
+        int thrown = calls.Count(c => c == "first:" + hook);
+        Assert.True(thrown >= 2, $"{thrown} {hook} calls");
+        Assert.Equal(thrown, calls.Count(c => c == "second:" + hook));
+        Assert.True(first.IsLive);
+        Assert.True(sink.Contains($"[EveryFrameHook] {hook} on 'first' failed: InvalidOperationException: {hook} broke"), hook);
+    }
+
+    /// <summary>Notes each frame hook it gets; throws from the one named in <see cref="Throws"/>.</summary>
+    private sealed class EveryFrameHook : Component
+    {
+        public List<string> Calls = new();
+        public string? Throws;
+
+        protected override void OnUpdate() => Note("Update");
+
+        protected override void OnLateUpdate() => Note("Late");
+
+        protected override void OnFixedUpdate() => Note("Fixed");
+
+        private void Note(string hook)
+        {
+            Calls.Add($"{Name}:{hook}");
+            if (hook == Throws)
+            {
+                throw new InvalidOperationException(hook + " broke");
+            }
+        }
+    }
+
     [Fact]
     public void ParentDeactivationDisablesChildrenAndReactivationRestoresThem()
     {
@@ -177,10 +219,18 @@ public sealed class LifecycleTests : IDisposable
         Assert.Same(r, o.GetComponent<Recorder>());
         Assert.Same(r, o.GetComponent<IMarker>());
         Assert.Null(o.GetComponent<Other>());
+
+        // More types than are kept inside the object: the rest are remembered, and forgotten, all the same.
+        Assert.Same(r, o.GetComponent<Component>());
+        Assert.Null(o.GetComponent<IDisposable>());
+        Assert.Same(r, o.GetComponent<Component>());
         o.RemoveComponent(r);
         Assert.Null(o.GetComponent<IMarker>());
+        Assert.Null(o.GetComponent<Component>());
         var other = o.AddComponent<Other>();
         Assert.Same(other, o.GetComponent<Other>());
+        Assert.Same(other, o.GetComponent<Component>());
+        Assert.Null(o.GetComponent<Recorder>());
     }
 
     [Fact]

@@ -227,6 +227,88 @@ public sealed class TransformTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void WorldPlacementFollowsEveryChangeAboveItWhateverWasReadBetween(int seed)
+    {
+        // Moves, turns, scalings and new parents in a random order, with random reads between, against the placement
+        // worked out from the local values up the chain.
+        var random = new Random(seed);
+        var nodes = new[] { new SceneObject("a"), new SceneObject("b") }.Select(o => o.Transform).ToList();
+        nodes.Add(new SceneObject("c", nodes[0]).Transform);
+        nodes.Add(new SceneObject("d", nodes[2]).Transform);
+        nodes.Add(new SceneObject("e", nodes[3]).Transform);
+        var noted = nodes.ToDictionary(t => t, t => (t.Version, t.LocalToWorldMatrix));
+        for (int step = 0; step < 300; step++)
+        {
+            var t = nodes[random.Next(nodes.Count)];
+            switch (random.Next(5))
+            {
+                case 0: t.LocalPosition = new Vector3(random.Next(-5, 6), random.Next(-5, 6), 0); break;
+                case 1: t.LocalAngleZ = random.Next(0, 8) * 45f; break;
+                case 2: t.LocalScale = new Vector3(random.Next(1, 4), random.Next(1, 3), 1); break;
+                case 3:
+                    var parent = nodes[random.Next(nodes.Count)];
+                    if (!IsAtOrBelow(parent, t))
+                    {
+                        t.SetParent(random.Next(4) == 0 ? null : parent, keepWorld: random.Next(2) == 0);
+                    }
+
+                    break;
+                default: _ = t.Position; break;
+            }
+
+            var read = nodes[random.Next(nodes.Count)];
+            var expected = Expected(read);
+            var actual = read.LocalToWorldMatrix;
+            Assert.True(Close(expected, actual), $"step {step}: {read.SceneObject.Name} at {actual.Translation}, expected {expected.Translation}");
+            var (version, matrix) = noted[read];
+            if (!Close(matrix, actual))
+            {
+                Assert.NotEqual(version, read.Version);
+            }
+
+            noted[read] = (read.Version, actual);
+        }
+
+        static bool IsAtOrBelow(Transform? t, Transform top)
+        {
+            for (; t != null; t = t.Parent)
+            {
+                if (ReferenceEquals(t, top))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        static Matrix4x4 Expected(Transform t)
+        {
+            var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            return t.Parent == null ? local : local * Expected(t.Parent);
+        }
+
+        static bool Close(Matrix4x4 a, Matrix4x4 b)
+        {
+            for (int r = 0; r < 4; r++)
+            {
+                for (int c = 0; c < 4; c++)
+                {
+                    if (MathF.Abs(a[r, c] - b[r, c]) > 1e-3f * (1f + MathF.Abs(a[r, c])))
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>Moves its object under another parent when it stops being live, as a pooled copy going home does.</summary>
     private sealed class LeavesWhenDisabled : Component
     {

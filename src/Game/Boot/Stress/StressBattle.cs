@@ -26,6 +26,7 @@ public sealed class StressBattle : Component
     private StressBattleConfig _config = new();
     private StatModifier? _unitHealth;
     private StatModifier? _enemyHealth;
+    private StressField? _field;
     private SpawnConfig? _spawn;
     private int _nextWeapon;
     private int _nextTarget;
@@ -114,6 +115,7 @@ public sealed class StressBattle : Component
     private void SetUp()
     {
         IsRunning = true;
+        _field = _config.FieldCrowd > 0 ? new StressField(_config.Enemies, _config.FieldScale, this) : null;
         var waves = GM.WaveManager;
         var wave = waves.CurrentWave;
         // The crowd is kept by hand from here on; with the wave stopped no kill can end it.
@@ -204,19 +206,14 @@ public sealed class StressBattle : Component
         var spawn = _spawn;
         if (spawn != null && _kinds.Count > 0)
         {
+            _field?.Collect(GM.ListEnemyUnit.Count);
             // Each pass spawns at most one; a kind that cannot spawn must not spin the frame for ever.
             for (int tries = _config.Enemies * 2; GM.ListEnemyUnit.Count < _config.Enemies && tries > 0; tries--)
             {
                 var kind = ExtensionMethodsHelper.Gacha(_kinds, _weights, PerkTarget.None);
-                if (GM.WaveManager.SpawnEnemy(spawn, kind) && _enemyHealth != null)
+                if (GM.WaveManager.SpawnEnemy(spawn, kind))
                 {
-                    var enemy = GM.ListEnemyUnit[GM.ListEnemyUnit.Count - 1];
-                    var stats = enemy.StatsContainer;
-                    if (stats != null)
-                    {
-                        stats.AddStatModifier(StatType.MaxHealth, _enemyHealth);
-                        stats.CurrentHealth = stats.GetStatValue(StatType.MaxHealth);
-                    }
+                    Prepare(GM.ListEnemyUnit[GM.ListEnemyUnit.Count - 1]);
                 }
             }
         }
@@ -237,6 +234,17 @@ public sealed class StressBattle : Component
             {
                 weapon.Attack(GM.ListEnemyUnit[_nextTarget].Targetable);
             }
+        }
+    }
+
+    private void Prepare(EnemyUnit enemy)
+    {
+        _field?.Place(enemy);
+        var stats = enemy.StatsContainer;
+        if (_enemyHealth != null && stats != null)
+        {
+            stats.AddStatModifier(StatType.MaxHealth, _enemyHealth);
+            stats.CurrentHealth = stats.GetStatValue(StatType.MaxHealth);
         }
     }
 

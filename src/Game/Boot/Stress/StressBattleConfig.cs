@@ -26,6 +26,7 @@ public sealed class StressBattleConfig : IAsset, IValidatedRecord
     [Authored] private bool _RaisePoolCaps = true;
     [Authored, ValueRange(0, 600)] private float _HoldSeconds = 2f;
     [Authored, ValueRange(0.1, 600)] private float _MeasureSeconds = 3f;
+    [Authored, ValueRange(0, MaxCount)] private int _FieldCrowd;
 #pragma warning restore CS0649
 
     /// <summary>The level of the stress levels folder whose first wave names the enemy kinds and spawn areas.</summary>
@@ -55,14 +56,25 @@ public sealed class StressBattleConfig : IAsset, IValidatedRecord
     /// <summary>Game seconds over which the frame rate is measured.</summary>
     public float MeasureSeconds => _MeasureSeconds;
 
-    /// <summary>A copy with other counts and cap setting (the bench's cost curve and cap switch).</summary>
-    public StressBattleConfig With(int? enemies = null, int? projectiles = null, bool? raisePoolCaps = null)
+    /// <summary>
+    /// 0: enemies come from the level's spawn areas and walk in on the train. Above 0: each enemy is set down at a
+    /// random point of the level's field and stands there, the field widened by the square root of
+    /// <see cref="Enemies"/> over this count, so that enemies per area are the same for any crowd size.
+    /// </summary>
+    public int FieldCrowd => _FieldCrowd;
+
+    /// <summary>How far the held crowd's field reaches against the level's own: 1 when it walks in or at its own count.</summary>
+    public float FieldScale => _FieldCrowd > 0 && _Enemies > 0 ? MathF.Sqrt(_Enemies / (float)_FieldCrowd) : 1f;
+
+    /// <summary>A copy with other counts, cap setting or field crowd (the bench's cost curves and cap switch).</summary>
+    public StressBattleConfig With(int? enemies = null, int? projectiles = null, bool? raisePoolCaps = null, int? fieldCrowd = null)
     {
         var copy = (StressBattleConfig)MemberwiseClone();
         copy._HeroCards = new List<string>(_HeroCards);
         copy._Enemies = enemies ?? _Enemies;
         copy._Projectiles = projectiles ?? _Projectiles;
         copy._RaisePoolCaps = raisePoolCaps ?? _RaisePoolCaps;
+        copy._FieldCrowd = fieldCrowd ?? _FieldCrowd;
         copy.Validate();
         return copy;
     }
@@ -77,6 +89,11 @@ public sealed class StressBattleConfig : IAsset, IValidatedRecord
         if (_Projectiles < 0 || _Projectiles > MaxCount)
         {
             throw new InvalidFieldException(nameof(_Projectiles), $"{_Projectiles} must be 0 to {MaxCount}");
+        }
+
+        if (_FieldCrowd < 0 || _FieldCrowd > MaxCount)
+        {
+            throw new InvalidFieldException(nameof(_FieldCrowd), $"{_FieldCrowd} must be 0 to {MaxCount}");
         }
 
         for (int i = 0; i < _HeroCards.Count; i++)

@@ -8,10 +8,16 @@ namespace Railguard.Platform.Animation.Skeletal;
 /// (the entry's first, then the state-wide ones); <see cref="Apply"/> poses a skeleton. A one-shot that has completed stays
 /// current, holding its last pose, until something replaces it. A notification handler may change the tracks; the
 /// entry it replaces stops at once.
+/// Entries that left their track are kept and handed out again, so changing animations allocates nothing once warm.
+/// They wait until no handler of this state is running before they are reused, so an entry that a handler replaced
+/// never turns current again under the code that raised the notification.
 /// </summary>
 public sealed class AnimationState
 {
     private readonly List<TrackEntry?> _tracks = new();
+    private readonly List<TrackEntry> _retired = new();
+    private readonly Stack<TrackEntry> _free = new();
+    private int _notifying;
     private SkeletonData _data;
     private float _timeScale = 1f;
 
@@ -66,13 +72,14 @@ public sealed class AnimationState
     {
         ArgumentNullException.ThrowIfNull(animation);
         EnsureTrack(trackIndex);
-        var entry = new TrackEntry(trackIndex, animation, loop, 0f);
+        var entry = Take(trackIndex, animation, loop, 0f);
         var old = _tracks[trackIndex];
         _tracks[trackIndex] = entry;
         if (old != null)
         {
-            old.Next = null;
+            RetireQueue(old);
             NotifyEnd(old);
+            Retire(old);
         }
 
         return entry;
@@ -103,7 +110,7 @@ public sealed class AnimationState
         }
 
         float start = delay > 0f ? delay : Math.Max(0f, last.Animation.Duration + delay);
-        var entry = new TrackEntry(trackIndex, animation, loop, start);
+        var entry = Take(trackIndex, animation, loop, start);
         last.Next = entry;
         return entry;
     }
@@ -118,8 +125,9 @@ public sealed class AnimationState
         }
 
         _tracks[trackIndex] = null;
-        old.Next = null;
+        RetireQueue(old);
         NotifyEnd(old);
+        Retire(old);
     }
 
     public void ClearTracks()
@@ -138,6 +146,7 @@ public sealed class AnimationState
             return;
         }
 
+        ReleaseRetired();
         double scaled = (double)delta * _timeScale;
         // Tracks that a handler opens during this update wait for the next one.
         int count = _tracks.Count;
@@ -209,6 +218,7 @@ public sealed class AnimationState
             entry.Next = null;
             _tracks[trackIndex] = next;
             NotifyEnd(entry);
+            Retire(entry);
             if (!IsCurrent(next!))
             {
                 return;
@@ -216,6 +226,53 @@ public sealed class AnimationState
 
             entry = next!;
         }
+    }
+
+    private TrackEntry Take(int trackIndex, AnimationData animation, bool loop, float delay)
+    {
+        ReleaseRetired();
+        if (_free.TryPop(out var entry))
+        {
+            entry.Reuse(trackIndex, animation, loop, delay);
+            return entry;
+        }
+
+        return new TrackEntry(trackIndex, animation, loop, delay);
+    }
+
+    // The queue behind an entry that leaves its track is dropped with it; those entries never started.
+    private void RetireQueue(TrackEntry leaving)
+    {
+        var queued = leaving.Next;
+        leaving.Next = null;
+        while (queued != null)
+        {
+            var after = queued.Next;
+            queued.Next = null;
+            Retire(queued);
+            queued = after;
+        }
+    }
+
+    private void Retire(TrackEntry entry)
+    {
+        entry.DropHandlers();
+        _retired.Add(entry);
+    }
+
+    private void ReleaseRetired()
+    {
+        if (_notifying > 0 || _retired.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _retired.Count; i++)
+        {
+            _free.Push(_retired[i]);
+        }
+
+        _retired.Clear();
     }
 
     private bool IsCurrent(TrackEntry entry) =>
@@ -235,6 +292,7 @@ public sealed class AnimationState
 
     private void NotifyStart(TrackEntry entry)
     {
+        _notifying++;
         try
         {
             entry.RaiseStart();
@@ -244,10 +302,15 @@ public sealed class AnimationState
         {
             Report("start", entry, ex);
         }
+        finally
+        {
+            _notifying--;
+        }
     }
 
     private void NotifyEnd(TrackEntry entry)
     {
+        _notifying++;
         try
         {
             entry.RaiseEnd();
@@ -257,10 +320,15 @@ public sealed class AnimationState
         {
             Report("end", entry, ex);
         }
+        finally
+        {
+            _notifying--;
+        }
     }
 
     private void NotifyComplete(TrackEntry entry)
     {
+        _notifying++;
         try
         {
             entry.RaiseComplete();
@@ -270,10 +338,15 @@ public sealed class AnimationState
         {
             Report("complete", entry, ex);
         }
+        finally
+        {
+            _notifying--;
+        }
     }
 
     private void NotifyEvent(TrackEntry entry, SkeletonEvent e)
     {
+        _notifying++;
         try
         {
             entry.RaiseEvent(e);
@@ -282,6 +355,10 @@ public sealed class AnimationState
         catch (Exception ex)
         {
             Report($"event '{e.Name}'", entry, ex);
+        }
+        finally
+        {
+            _notifying--;
         }
     }
 

@@ -5,6 +5,8 @@ namespace Railguard.Platform.Animation.Skeletal;
 /// Notifications: <see cref="Start"/> on its first update as the current entry; <see cref="Event"/> for each keyed event
 /// passed; <see cref="Complete"/> at the end of every cycle of a loop and once at the end of a one-shot; <see cref="End"/>
 /// when it leaves the track (replaced, cleared, or followed by a queued entry).
+/// Once it has left its track (or was dropped from the queue) its state may hand the same object out again for a later
+/// animation, with no handlers: keep an entry no longer than its <see cref="End"/>.
 /// </summary>
 public sealed class TrackEntry
 {
@@ -26,16 +28,16 @@ public sealed class TrackEntry
 
     public event Action<TrackEntry, SkeletonEvent>? Event;
 
-    public int TrackIndex { get; }
+    public int TrackIndex { get; private set; }
 
-    public AnimationData Animation { get; }
+    public AnimationData Animation { get; private set; }
 
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
     /// <summary>
     /// For a queued entry: how far into the previous entry's track time it takes over. Zero for an entry that was set.
     /// </summary>
-    public float Delay { get; }
+    public float Delay { get; private set; }
 
     /// <summary>Seconds this entry has played, scaled by its own and the state's time scales.</summary>
     public float TrackTime => (float)Time;
@@ -82,6 +84,30 @@ public sealed class TrackEntry
 
     /// <summary>False until the first step of play; that step includes time 0 itself, so an event keyed at 0 fires.</summary>
     internal bool Stepped { get; set; }
+
+    /// <summary>Makes this entry, fresh, for another animation: as if newly made, with no handlers.</summary>
+    internal void Reuse(int trackIndex, AnimationData animation, bool loop, float delay)
+    {
+        DropHandlers();
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        Delay = delay;
+        _timeScale = 1f;
+        IsComplete = false;
+        Next = null;
+        Time = 0;
+        Started = false;
+        Stepped = false;
+    }
+
+    internal void DropHandlers()
+    {
+        Start = null;
+        End = null;
+        Complete = null;
+        Event = null;
+    }
 
     internal void RaiseStart() => Start?.Invoke(this);
 

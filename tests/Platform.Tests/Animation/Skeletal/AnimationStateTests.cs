@@ -220,6 +220,62 @@ public sealed class AnimationStateTests
         Assert.Equal(0.1f, attack.TrackTime, 5);
     }
 
+    [Fact]
+    public void AnEntryReplacedTwiceByOneHandlerNeverTurnsCurrentAgainInThatPass()
+    {
+        var buff = _state.SetAnimation(0, "buff", false);
+        TrackEntry? last = null;
+        buff.Event += (_, e) =>
+        {
+            if (e.Name == "start")
+            {
+                _state.SetAnimation(0, "attack", false);
+                last = _state.SetAnimation(0, "walk", true);
+            }
+        };
+
+        Run(1.2f);
+
+        // The state-wide handlers hear of the event after the entry's own handler has made its changes.
+        Assert.Equal(new[] { "start buff", "end buff", "end attack", "start" }, _log);
+        Assert.Same(last, _state.GetCurrent(0));
+        Assert.NotSame(buff, last);
+        Assert.Equal("walk", last!.Animation.Name);
+        Assert.Equal(0f, last.TrackTime);
+    }
+
+    [Fact]
+    public void AnEntryHandedOutAgainComesFreshWithoutTheHandlersOfItsLastAnimation()
+    {
+        var old = new List<TrackEntry> { _state.SetAnimation(0, "attack", false) };
+        old[0].TimeScale = 2f;
+        old.Add(_state.AddAnimation(0, "buff", false, 0f));
+        var heard = new List<string>();
+        foreach (var e in old)
+        {
+            e.Complete += x => heard.Add("old complete " + x.Animation.Name);
+            e.Event += (_, ev) => heard.Add("old event " + ev.Name);
+        }
+
+        Run(0.1f);
+        _state.SetAnimation(0, "idle", true);
+        old[0].End += x => heard.Add("late end " + x.Animation.Name);
+        Run(0.1f);
+
+        var fresh = new[] { _state.SetAnimation(0, "buff", false), _state.AddAnimation(0, "attack", false, 0f) };
+        Assert.Contains(fresh, e => old.Contains(e));
+        Assert.All(fresh, e => Assert.Equal((1f, false, 0f), (e.TimeScale, e.IsComplete, e.TrackTime)));
+        Assert.Same(fresh[1], fresh[0].Next);
+        Assert.Null(fresh[1].Next);
+        _log.Clear();
+        Run(0.5f, 0.5f, 0.5f, 0.5f);
+
+        Assert.Empty(heard);
+        Assert.Same(fresh[1], _state.GetCurrent(0));
+        Assert.True(fresh[1].IsComplete);
+        Assert.Equal(new[] { "start buff", "start", "buff", "end", "complete buff", "end buff", "start attack", "atk", "complete attack" }, _log);
+    }
+
     [Theory]
     [InlineData(1f, 1f, 1f)]
     [InlineData(0.5f, 1f, 0.5f)]

@@ -7,6 +7,7 @@ namespace Tavix.Utilities.GameUnitSystem;
 public class EnemyUnit : GameUnit
 {
     [Authored] protected EnemyType enemyType;
+    private readonly SpawnScaling _scaling = new();
 
     public EnemyType EnemyType => enemyType;
 
@@ -19,13 +20,11 @@ public class EnemyUnit : GameUnit
         int level = GM.CurrentLevel;
         int wave = GM.CurrentWave;
 
-        stats.AddStatModifier(StatType.AttackDamage, scaling.CreateLevelScaleAtkModifiers(level));
-        var (levelStat, levelHp) = scaling.CreateLevelScaleHpModifiers(enemyType, level);
-        stats.AddStatModifier(levelStat, levelHp);
-
-        stats.AddStatModifier(StatType.AttackDamage, scaling.CreateWaveScaleAttackDmgModifiers(wave));
-        var (waveStat, waveHp) = scaling.CreateWaveScaleHpModifiers(enemyType, level, wave);
-        stats.AddStatModifier(waveStat, waveHp);
+        var modifiers = _scaling.For(scaling, enemyType, level, wave);
+        stats.AddStatModifier(StatType.AttackDamage, modifiers.LevelAttack);
+        stats.AddStatModifier(modifiers.LevelHealthStat, modifiers.LevelHealth);
+        stats.AddStatModifier(StatType.AttackDamage, modifiers.WaveAttack);
+        stats.AddStatModifier(modifiers.WaveHealthStat, modifiers.WaveHealth);
 
         ResetCurrentStats();
     }
@@ -34,8 +33,58 @@ public class EnemyUnit : GameUnit
     {
         base.OnReturnToPool();
         statsContainer?.ClearAllModifiers();
+        _scaling.Released();
         GM.RemoveFromList(GM.ListEnemyUnit, this);
     }
 
     internal void SetEnemyType(EnemyType rank) => enemyType = rank;
+
+    /// <summary>
+    /// The four scaling modifiers of the last life. A life at the same level and wave, from the same assets, takes
+    /// them again once the last life's stats were cleared: the assets never change once read, and modifiers are
+    /// immutable, so the values are the same and no modifier is added to a stat twice.
+    /// </summary>
+    private sealed class SpawnScaling
+    {
+        private ModifierStatsManager? _manager;
+        private LevelScaleStatModifierSO? _levelAsset;
+        private WaveScaleStatModifierSO? _waveAsset;
+        private EnemyType _rank;
+        private int _level;
+        private int _wave;
+        private bool _reusable;
+
+        public StatModifier LevelAttack { get; private set; } = null!;
+
+        public StatType LevelHealthStat { get; private set; }
+
+        public StatModifier LevelHealth { get; private set; } = null!;
+
+        public StatModifier WaveAttack { get; private set; } = null!;
+
+        public StatType WaveHealthStat { get; private set; }
+
+        public StatModifier WaveHealth { get; private set; } = null!;
+
+        public SpawnScaling For(ModifierStatsManager manager, EnemyType rank, int level, int wave)
+        {
+            bool same = _reusable && ReferenceEquals(_manager, manager) && ReferenceEquals(_levelAsset, manager._levelScaleStatModifierSO)
+                && ReferenceEquals(_waveAsset, manager._waveScaleStatModifierSO) && _rank == rank && _level == level && _wave == wave;
+            _reusable = false;
+            if (same)
+            {
+                return this;
+            }
+
+            LevelAttack = manager.CreateLevelScaleAtkModifiers(level);
+            (LevelHealthStat, LevelHealth) = manager.CreateLevelScaleHpModifiers(rank, level);
+            WaveAttack = manager.CreateWaveScaleAttackDmgModifiers(wave);
+            (WaveHealthStat, WaveHealth) = manager.CreateWaveScaleHpModifiers(rank, level, wave);
+            (_manager, _levelAsset, _waveAsset, _rank, _level, _wave) = (manager, manager._levelScaleStatModifierSO, manager._waveScaleStatModifierSO, rank, level, wave);
+            return this;
+        }
+
+        /// <summary>The life's modifiers are off its stats: the next life may take them again.</summary>
+        public void Released() => _reusable = _manager != null;
+    }
 }

@@ -3,24 +3,25 @@ namespace Railguard.Platform.Particles;
 /// <summary>
 /// The emission clock of one emitter: time into the current cycle, the carried fraction of the rate
 /// over time, and which bursts of this cycle have fired. Says how many particles are due each step.
+/// Held inside its emitter (a struct). A schedule never restarted has fired nothing and counts as not finished.
 /// </summary>
-internal sealed class EmissionSchedule
+internal struct EmissionSchedule
 {
     private const float MinimumLoopDuration = 0.01f;
     private const int MaxCyclesPerStep = 8;
 
-    private bool[] _fired = Array.Empty<bool>();
+    private bool[]? _fired;
     private float _rateCarry;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float Time { get; private set; }
+    public float Time { readonly get; private set; }
 
     /// <summary>True once a one-off cycle has run its whole duration.</summary>
-    public bool Finished { get; private set; }
+    public bool Finished { readonly get; private set; }
 
     public void Restart(int burstCount)
     {
-        if (_fired.Length < burstCount)
+        if (_fired == null || _fired.Length < burstCount)
         {
             _fired = new bool[burstCount];
         }
@@ -40,7 +41,7 @@ internal sealed class EmissionSchedule
         }
 
         int bursts0 = bursts?.Length ?? 0;
-        if (_fired.Length < bursts0)
+        if ((_fired?.Length ?? 0) < bursts0)
         {
             // Bursts were added while playing; the new ones count as not yet fired.
             Array.Resize(ref _fired, bursts0);
@@ -69,7 +70,10 @@ internal sealed class EmissionSchedule
             if (Time >= cycle)
             {
                 Time = 0f;
-                Array.Clear(_fired);
+                if (_fired != null)
+                {
+                    Array.Clear(_fired);
+                }
                 due += DueBursts(bursts, 0f);
             }
         }
@@ -90,9 +94,10 @@ internal sealed class EmissionSchedule
         return whole;
     }
 
-    private int DueBursts(EmissionBurst[]? bursts, float time)
+    private readonly int DueBursts(EmissionBurst[]? bursts, float time)
     {
-        if (bursts == null)
+        var fired = _fired;
+        if (bursts == null || fired == null)
         {
             return 0;
         }
@@ -100,9 +105,9 @@ internal sealed class EmissionSchedule
         int due = 0;
         for (int i = 0; i < bursts.Length; i++)
         {
-            if (!_fired[i] && bursts[i].Time <= time)
+            if (!fired[i] && bursts[i].Time <= time)
             {
-                _fired[i] = true;
+                fired[i] = true;
                 due += Math.Max(0, bursts[i].Count);
             }
         }

@@ -6,24 +6,24 @@ namespace Railguard.Platform.Particles;
 /// The live particles of one emitter, packed at the front of one array, at most <see cref="Limit"/> of them.
 /// The array is made for the number the emitter expects to have alive and grows (keeping the live ones) only when
 /// more are born, so a short burst does not pay for its emitter's whole cap. A dead particle's slot is filled by the
-/// last one, so stepping never allocates.
+/// last one, so stepping never allocates. Held inside its emitter (a struct), so a frame's step reads no extra object.
 /// </summary>
-internal sealed class ParticleBuffer
+internal struct ParticleBuffer
 {
-    private Particle[] _items = Array.Empty<Particle>();
+    private Particle[]? _items;
     private int _limit;
 
     public int Count { get; private set; }
 
     /// <summary>The most particles alive at once.</summary>
-    public int Limit => _limit;
+    public readonly int Limit => _limit;
 
     /// <summary>Room made so far, at most <see cref="Limit"/>.</summary>
-    public int Capacity => _items.Length;
+    public readonly int Capacity => _items?.Length ?? 0;
 
-    public bool IsFull => Count >= _limit;
+    public readonly bool IsFull => Count >= _limit;
 
-    public ReadOnlySpan<Particle> Live => new(_items, 0, Count);
+    public readonly ReadOnlySpan<Particle> Live => new(_items, 0, Count);
 
     /// <summary>
     /// Sets the cap and makes room for <paramref name="expected"/> particles (within the cap) now; a changed cap
@@ -36,14 +36,14 @@ internal sealed class ParticleBuffer
         {
             _limit = limit;
             Count = 0;
-            if (_items.Length > limit)
+            if (Capacity > limit)
             {
                 _items = new Particle[limit];
             }
         }
 
         int room = Math.Min(limit, Math.Max(0, expected));
-        if (_items.Length < room)
+        if (Capacity < room)
         {
             Resize(room);
         }
@@ -52,12 +52,12 @@ internal sealed class ParticleBuffer
     /// <summary>The next free slot; call only when not <see cref="IsFull"/>.</summary>
     public ref Particle Add()
     {
-        if (Count == _items.Length)
+        if (Count == Capacity)
         {
-            Resize(Math.Min(_limit, Math.Max(8, _items.Length * 2)));
+            Resize(Math.Min(_limit, Math.Max(8, Capacity * 2)));
         }
 
-        return ref _items[Count++];
+        return ref _items![Count++];
     }
 
     public void Clear() => Count = 0;
@@ -66,6 +66,11 @@ internal sealed class ParticleBuffer
     public void Step(float dt, Vector2 gravity, in ColorGradient colorOverLife, in FloatCurve sizeOverLife)
     {
         var items = _items;
+        if (items == null)
+        {
+            return;
+        }
+
         int i = 0;
         while (i < Count)
         {
@@ -87,7 +92,11 @@ internal sealed class ParticleBuffer
     private void Resize(int size)
     {
         var items = new Particle[size];
-        Array.Copy(_items, items, Count);
+        if (_items != null)
+        {
+            Array.Copy(_items, items, Count);
+        }
+
         _items = items;
     }
 

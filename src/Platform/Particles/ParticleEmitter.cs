@@ -3,6 +3,7 @@ using Railguard.Platform.Randomness;
 using Railguard.Platform.Rendering;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
+using Railguard.Platform.Timing;
 
 namespace Railguard.Platform.Particles;
 
@@ -85,8 +86,10 @@ public sealed class ParticleEmitter : DrawableComponent
     // Held as an asset so that pooled copies keep the original's stream rather than fall back to the game's.
     [Authored] private SharedStream? _stream;
 
-    private readonly ParticleBuffer _particles = new();
-    private readonly EmissionSchedule _schedule = new();
+    // Both live inside the emitter: a frame's step touches the emitter and its particle array, nothing else.
+    private ParticleBuffer _particles;
+    private EmissionSchedule _schedule;
+    private GameClock? _clock;
     private bool _playing;
     private bool _emitting;
 
@@ -207,7 +210,11 @@ public sealed class ParticleEmitter : DrawableComponent
         }
     }
 
-    protected override void OnCreated() => _particles.SetLimit(MaxParticles, ExpectedBirths());
+    protected override void OnCreated()
+    {
+        _clock = SceneObject.World.Clock;
+        _particles.SetLimit(MaxParticles, ExpectedBirths());
+    }
 
     // The births of one cycle when it does not loop (its bursts and its rate over the duration, rounded up);
     // a looping effect keeps emitting, so it takes its whole cap.
@@ -242,7 +249,7 @@ public sealed class ParticleEmitter : DrawableComponent
 
     protected override void OnUpdate()
     {
-        var clock = SceneObject.World.Clock;
+        var clock = _clock ??= SceneObject.World.Clock;
         Simulate(UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
     }
 

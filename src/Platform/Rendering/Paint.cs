@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Railguard.Platform.Colors;
 
 namespace Railguard.Platform.Rendering;
@@ -27,6 +28,9 @@ public abstract class Fill
 
         public SolidFill(Color c) => _c = c;
 
+        // The per-pixel steps run only while the atlas is drawn at start-up: compiled optimised straight away rather
+        // than after the runtime has counted enough calls.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override Color At(float x, float y) => _c;
     }
 
@@ -45,6 +49,7 @@ public abstract class Fill
             _c1 = c1;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override Color At(float x, float y) => Color.Lerp(_c0, _c1, Vector2.Dot(new Vector2(x, y) - _p0, _d) / _len2);
     }
 
@@ -62,6 +67,7 @@ public abstract class Fill
             _outer = outer;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override Color At(float x, float y) => Color.Lerp(_inner, _outer, Vector2.Distance(new Vector2(x, y), _c) / _r);
     }
 }
@@ -97,6 +103,7 @@ public static class Paint
     private const int ParallelPixels = 128 * 1024;
     private const int BandRows = 64;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void FillRows(PixelBuffer buf, Shape shape, Fill fill, int x0, int x1, int y0, int y1)
     {
         for (int y = y0; y < y1; y++)
@@ -137,6 +144,7 @@ public static class Paint
     public static void Line(PixelBuffer buf, float x0, float y0, float x1, float y1, float thickness, Fill fill) => Fill(buf, Shape.Capsule(x0, y0, x1, y1, thickness), fill);
 
     /// <summary>A soft round glow: full <paramref name="color"/> at the centre fading to nothing at <paramref name="radius"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Glow(PixelBuffer buf, float cx, float cy, float radius, Color color)
     {
         int x0 = Math.Max(0, (int)(cx - radius)), x1 = Math.Min(buf.Width, (int)MathF.Ceiling(cx + radius));
@@ -158,6 +166,7 @@ public static class Paint
     }
 
     /// <summary>Sprinkles <paramref name="count"/> specks of <paramref name="color"/> (deterministic for a seed) over the shape.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Speckle(PixelBuffer buf, Shape within, int count, float size, Color color, uint seed)
     {
         var b = within.Bounds;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Railguard.Platform.Rendering;
 
 /// <summary>
@@ -53,7 +55,10 @@ public sealed class PixelBuffer
         Pixels[i + 3] = a;
     }
 
+    // Per pixel while the atlas is drawn at start-up: compiled optimised straight away.
+
     /// <summary>Lays colour (straight alpha, coverage 0..1) over the pixel with the "over" rule.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blend(int x, int y, float r, float g, float b, float a)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || a <= 0f)
@@ -85,6 +90,7 @@ public sealed class PixelBuffer
     }
 
     /// <summary>Copies the picture as white with its own alpha.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CopySilhouetteTo(AtlasPage page, int x, int y)
     {
         // A pixel at a time as one 32-bit word: white in the three colour bytes, the alpha byte kept.
@@ -103,5 +109,6 @@ public sealed class PixelBuffer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

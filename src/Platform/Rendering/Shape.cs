@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Railguard.Platform.Rendering;
 
@@ -74,6 +75,9 @@ public abstract class Shape
             }
         }
 
+        // Read once a pixel while the atlas is drawn, once, at start-up: compiled optimised straight away rather than
+        // after the runtime has counted enough calls.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y) => _inner.Distance(x, y) - _by;
     }
 
@@ -106,6 +110,7 @@ public abstract class Shape
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y) => _op switch
         {
             0 => MathF.Min(_a.Distance(x, y), _b.Distance(x, y)),
@@ -127,6 +132,7 @@ public abstract class Shape
 
         public override RectF Bounds => new(_cx - _r, _cy - _r, 2 * _r, 2 * _r);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y) => MathF.Sqrt(((x - _cx) * (x - _cx)) + ((y - _cy) * (y - _cy))) - _r;
     }
 
@@ -144,6 +150,7 @@ public abstract class Shape
 
         public override RectF Bounds => new(_cx - _rx, _cy - _ry, 2 * _rx, 2 * _ry);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
             // Scaled-circle distance, corrected by the gradient length: close enough near the edge for a one-pixel ramp.
@@ -175,6 +182,7 @@ public abstract class Shape
 
         public override RectF Bounds => new(_cx - _hx, _cy - _hy, 2 * _hx, 2 * _hy);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
             float qx = MathF.Abs(x - _cx) - _hx + _r;
@@ -206,6 +214,7 @@ public abstract class Shape
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
             var p = new Vector2(x, y) - _a;
@@ -242,6 +251,7 @@ public abstract class Shape
 
         public override RectF Bounds => _bounds;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override float Distance(float x, float y)
         {
             var pt = new Vector2(x, y);

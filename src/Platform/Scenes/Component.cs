@@ -31,7 +31,11 @@ public abstract class Component
     private bool _enabled = true;
     private List<Routine>? _routines;
 
-    internal readonly int[] Slots = { -1, -1, -1 };
+    // Where this component sits in each hook list (-1: not in it), kept in the component itself so that moving an
+    // entry touches one object.
+    private int _updateSlot = -1;
+    private int _lateSlot = -1;
+    private int _fixedSlot = -1;
 
     [Flags]
     internal enum HookMask
@@ -86,6 +90,21 @@ public abstract class Component
     internal HookMask Hooks { get; private set; }
 
     internal World World => SceneObject.World;
+
+    internal ref int SlotIn(int kind)
+    {
+        if (kind == KindUpdate)
+        {
+            return ref _updateSlot;
+        }
+
+        if (kind == KindLate)
+        {
+            return ref _lateSlot;
+        }
+
+        return ref _fixedSlot;
+    }
 
     internal void Bind(SceneObject owner)
     {

@@ -37,24 +37,25 @@ internal sealed class HookList
             }
         }
 
-        c.Slots[_kind] = _count;
+        c.SlotIn(_kind) = _count;
         _items[_count++] = c;
     }
 
     public void Remove(Component c)
     {
-        int slot = c.Slots[_kind];
-        if (slot < 0)
+        ref int slot = ref c.SlotIn(_kind);
+        int at = slot;
+        if (at < 0)
         {
             return;
         }
 
-        _items[slot] = null;
-        c.Slots[_kind] = -1;
+        _items[at] = null;
+        slot = -1;
         _holes++;
-        if (slot < _firstHole)
+        if (at < _firstHole)
         {
-            _firstHole = slot;
+            _firstHole = at;
         }
     }
 
@@ -96,8 +97,9 @@ internal sealed class HookList
 
     public void CompactIfNeeded()
     {
-        // Walks skip holes, so leaving a few costs little; an eighth of the list is worth a pass.
-        if (_holes > 0 && _walking == 0 && (_holes * 8 >= _count || _count == _items.Length))
+        // A walk steps over a hole for the price of reading one array slot, while a squeeze touches every component
+        // it moves; so the list is squeezed only once half of it is holes (or it is full): a few moves per removal.
+        if (_holes > 0 && _walking == 0 && (_holes * 2 >= _count || _count == _items.Length))
         {
             Compact();
         }
@@ -114,7 +116,7 @@ internal sealed class HookList
                 continue;
             }
 
-            c.Slots[_kind] = w;
+            c.SlotIn(_kind) = w;
             _items[w++] = c;
         }
 

@@ -79,7 +79,7 @@ public class FlameThrowerProjectile2D : Projectile2D
 
     public override void HandleCollisionWithTarget(SceneObject? hitObject)
     {
-        if (hitObject == null || ReferenceEquals(hitObject, _source) || hitTargets.Contains(hitObject))
+        if (hitObject == null || ReferenceEquals(hitObject, _source) || (hitTargets.Count != 0 && hitTargets.Contains(hitObject)))
         {
             return;
         }

@@ -3,6 +3,7 @@ using Railguard.Platform.Particles;
 using Railguard.Platform.Physics2D;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
+using Railguard.Platform.Timing;
 using Tavix.Utilities.GamePlaySystem;
 using Tavix.Utilities.GameUnitSystem.Stats;
 using Tavix.Utilities.ObjectPooling;
@@ -49,6 +50,8 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
     private readonly List<StatBuffPerkCardConfig> _perkBuffer = new();
     private readonly List<StatModifier> _launchModifiers = new();
 
+    private GameClock? _clock;
+
     // The configuration's lifetime, read once per launch rather than from its stat list every frame.
     private float _lifetime = DefaultLifetime;
 
@@ -82,7 +85,10 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
     /// <summary>The weapon strategy whose volley this projectile belongs to while it flies.</summary>
     internal RangedAttackStrategy2D? Owner { get; set; }
 
-    protected float Now => SceneObject.World.Clock.Time;
+    protected float Now => Clock.Time;
+
+    // An object never leaves its world, so its clock is looked up once: every shot asks it every frame.
+    private GameClock Clock => _clock ??= SceneObject.World.Clock;
 
     /// <summary>Launches the projectile; its weapon's object becomes the source of every hit.</summary>
     public virtual void Initialize(Vector3 targetPosition, float damage, TeamType targetTeam, SceneObject? source, Transform? attackPos, bool infiniteLifetime)
@@ -200,7 +206,7 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
 
     public virtual void HandleCollisionWithTarget(SceneObject? hitObject)
     {
-        if (hitObject == null || ReferenceEquals(hitObject, _source) || hitTargets.Contains(hitObject))
+        if (hitObject == null || ReferenceEquals(hitObject, _source) || (hitTargets.Count != 0 && hitTargets.Contains(hitObject)))
         {
             return;
         }
@@ -315,7 +321,7 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
             return;
         }
 
-        movementStrategy?.UpdateMovement(Transform, SceneObject.World.Clock.DeltaTime);
+        movementStrategy?.UpdateMovement(Transform, Clock.DeltaTime);
     }
 
     /// <summary>Seconds a launch lives: the configuration's <see cref="ProjectileConfig2D.Lifetime"/>, or 5 without one.</summary>

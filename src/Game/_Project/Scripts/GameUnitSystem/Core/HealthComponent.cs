@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Orvane.GameEnum;
 using Railguard.Platform.Particles;
 using Railguard.Platform.Randomness;
@@ -87,13 +88,15 @@ public class HealthComponent : Component, IDamageable
             return;
         }
 
+        // One look-up for the guard and the new time: a refused hit leaves the source's last time as it was.
         float now = SceneObject.World.Clock.Time;
-        if (damageSources.TryGetValue(source, out float last) && now - last < damageDelay)
+        ref float last = ref CollectionsMarshal.GetValueRefOrAddDefault(damageSources, source, out bool seen);
+        if (seen && now - last < damageDelay)
         {
             return;
         }
 
-        damageSources[source] = now;
+        last = now;
         if (!(damage > 0f))
         {
             damage = 0f;

@@ -166,7 +166,15 @@ public static class Program
             IAudioDevice? audioDevice = null;
             try
             {
-                opened = WindowHost.TryOpen(windowSettings, static () => SpriteFactory.Shared, fonts, out host, out error);
+                // Should the graphics library fail inside the window call, the start ends there as it would here.
+                void CannotStart(string reason)
+                {
+                    Boot.Settle(preparing);
+                    Console.Error.WriteLine(SettleSettings(readingSettings) ?? $"Railguard: cannot open a window: {reason}.");
+                    Release(ref claim, ref logFile);
+                }
+
+                opened = WindowHost.TryOpen(windowSettings with { CannotStart = CannotStart }, static () => SpriteFactory.Shared, fonts, out host, out error);
                 if (opened && preparing is { IsCompleted: false })
                 {
                     // The sound device needs nothing from the world: opened while the worker is still at it.

@@ -163,9 +163,15 @@ public static class Program
             bool opened;
             WindowHost? host;
             string error;
+            IAudioDevice? audioDevice = null;
             try
             {
                 opened = WindowHost.TryOpen(windowSettings, static () => SpriteFactory.Shared, fonts, out host, out error);
+                if (opened && preparing is { IsCompleted: false })
+                {
+                    // The sound device needs nothing from the world: opened while the worker is still at it.
+                    audioDevice = RaylibAudioDevice.OpenOrSilent();
+                }
             }
             finally
             {
@@ -176,6 +182,7 @@ public static class Program
             if (SettleSettings(readingSettings) is { } unreadable)
             {
                 // As when the settings were read before the window: this one line comes first, and the game shows nothing.
+                audioDevice?.Dispose();
                 host?.Dispose();
                 Console.Error.WriteLine(unreadable);
                 return 1;
@@ -188,7 +195,7 @@ public static class Program
             }
 
             var atlas = SpriteFactory.Shared;
-            audio.UseDevice(RaylibAudioDevice.OpenOrSilent());
+            audio.UseDevice(audioDevice ?? RaylibAudioDevice.OpenOrSilent());
             var control = new RunControl(world, stop);
             int code;
             try

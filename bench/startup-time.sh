@@ -3,8 +3,9 @@
 # Each run prints two figures: the game's own (--debug logs the milliseconds since the OS started the process)
 # and the wall clock seen from here (launch to that log line). Prints the medians at the end. Every run of a mode
 # shares one data folder, as a player's launches do, after one launch left out (the very first start, which also
-# writes the fresh records and has no start-up profile yet).
-# Usage: bench/startup-time.sh [runs] [headless|window|both]   (build first: dotnet build Railguard.sln -c Release)
+# writes the fresh records and has no start-up profile yet). Mode "first" times exactly those first starts in the
+# window instead: a fresh data folder for every run.
+# Usage: bench/startup-time.sh [runs] [headless|window|both|first]   (build first: dotnet build Railguard.sln -c Release)
 set -uo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-7}
@@ -35,8 +36,12 @@ measure() {
   local results=()
   dir="$data/$name"
   mkdir -p "$dir"
-  one "$@" >/dev/null
+  [ "$name" = first ] || one "$@" >/dev/null
   for ((i = 0; i < runs; i++)); do
+    if [ "$name" = first ]; then
+      dir="$data/first-$i"
+      mkdir -p "$dir"
+    fi
     r=$(one "$@")
     [ -n "$r" ] && results+=("$r")
   done
@@ -52,4 +57,7 @@ if [ "$mode" = headless ] || [ "$mode" = both ]; then
 fi
 if [ "$mode" = window ] || [ "$mode" = both ]; then
   measure window xvfb-run -a -s "-screen 0 1280x1024x24" "$exe"
+fi
+if [ "$mode" = first ]; then
+  measure first xvfb-run -a -s "-screen 0 1280x1024x24" "$exe"
 fi

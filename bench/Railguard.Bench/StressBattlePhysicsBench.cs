@@ -13,13 +13,13 @@ namespace Railguard.Bench;
 
 /// <summary>
 /// The physics work of the stress battle (1,000 enemies, 2,000 shots), ours against Aether's broadphase side by side.
-/// The shapes come from the battle itself: every live circle collider (place, radius, layer, trigger) in two frames
-/// in a row, taken once the shots have reached the crowd and the trigger contacts stand as high as in the battle
+/// The shapes come from the battle itself: every live circle collider (place, radius, layer, trigger) in
+/// <see cref="Frames"/> frames in a row, taken once the shots have reached the crowd and the trigger contacts stand as high as in the battle
 /// (thousands a step), and the circle query of every live target detector (centre, detection range, layer mask). They are
 /// replayed in a bare world with the battle's layer matrix, so that only the physics is timed.
 /// <list type="bullet">
 /// <item>Queries: every detector's query of one frame (the colliders in place).</item>
-/// <item>Triggers: one fixed step, every collider moved to its place in the other frame, the touching pairs found and
+/// <item>Triggers: one fixed step, every collider moved to its place in the next frame, the touching pairs found and
 /// the new ones reported.</item>
 /// </list>
 /// Target: ours at least 10 times faster (Ratio at most 0.1 against the Aether baseline of its category).
@@ -33,6 +33,11 @@ public class StressBattlePhysicsBench
     // Frames played after the crowd first holds before the shapes are taken.
     private const int SettleFrames = 1400;
 
+    // Frames taken in a row. The steps play them forwards, then backwards, and so on: every step moves each
+    // collider by one frame of its own motion, mostly on in the same direction, as in the battle. (Two frames
+    // played back and forth would keep every move inside the peer's fattened boxes, which the battle does not.)
+    private const int Frames = 16;
+
     private readonly List<Collider2D> _results = new(1024);
     private HeadlessHost _host = null!;
     private Physics2DWorld _physics = null!;
@@ -42,8 +47,8 @@ public class StressBattlePhysicsBench
     private Query[] _queries = null!;
     private AetherLayeredTree _aetherQueries = null!;
     private AetherTriggers _aetherTriggers = null!;
-    private int _next;
-    private int _aetherNext;
+    private int _step;
+    private int _aetherStep;
 
     [GlobalSetup]
     public void Setup()
@@ -54,16 +59,21 @@ public class StressBattlePhysicsBench
         // fire mage's flames staying in the crowd make most of them), so the shapes are taken once they have.
         stressHost.RunFrames(SettleFrames);
         int liveContacts = Physics2DWorld.Of(stressHost.World).ContactCount;
-        var first = Capture(stressHost.World);
-        stressHost.Step();
-        var second = Capture(stressHost.World);
+        var captured = new List<Dictionary<CircleCollider2D, Shape>> { Capture(stressHost.World) };
         _queries = Queries(stressHost.World);
+        for (int frame = 1; frame < Frames; frame++)
+        {
+            stressHost.Step();
+            captured.Add(Capture(stressHost.World));
+        }
+
         StressHost.Stop(stressHost);
 
-        // Only colliders live in both frames can be moved between them.
-        var keys = first.Keys.Where(second.ContainsKey).ToArray();
+        // Only colliders live in every frame can be moved through them.
+        var first = captured[0];
+        var keys = first.Keys.Where(k => captured.All(c => c.ContainsKey(k))).ToArray();
         _shapes = keys.Select(k => first[k]).ToArray();
-        _frames = new[] { keys.Select(k => first[k].Center).ToArray(), keys.Select(k => second[k].Center).ToArray() };
+        _frames = captured.Select(c => keys.Select(k => c[k].Center).ToArray()).ToArray();
 
         _host = new HeadlessHost();
         _physics = Physics2DWorld.Of(_host.World);
@@ -105,7 +115,8 @@ public class StressBattlePhysicsBench
             throw new InvalidOperationException($"The queries disagree: {ours} hits against Aether's {theirs}.");
         }
 
-        for (int step = 0; step < 20; step++)
+        // A whole round of the frames, which ends where it began (the places the queries are made at).
+        for (int step = 0; step < 2 * (Frames - 1); step++)
         {
             Railguard_TriggerStep();
             Aether_TriggerStep();
@@ -116,7 +127,7 @@ public class StressBattlePhysicsBench
         }
 
         int triggers = _shapes.Count(s => s.Trigger);
-        Console.WriteLine($"// {_shapes.Length} colliders ({triggers} triggers), {_queries.Length} detector queries with {ours} hits, {_physics.ContactCount} trigger contacts a step (the battle had {liveContacts})");
+        Console.WriteLine($"// {_shapes.Length} colliders ({triggers} triggers), {_queries.Length} detector queries with {ours} hits, {_physics.ContactCount} trigger contacts a step (the battle had {liveContacts}), {Frames} frames");
     }
 
     [GlobalCleanup]
@@ -152,8 +163,7 @@ public class StressBattlePhysicsBench
     [BenchmarkCategory("Triggers")]
     public int Railguard_TriggerStep()
     {
-        _next ^= 1;
-        var places = _frames[_next];
+        var places = _frames[FrameAt(++_step)];
         for (int i = 0; i < _transforms.Length; i++)
         {
             _transforms[i].Position = new Vector3(places[i], 0f);
@@ -167,9 +177,16 @@ public class StressBattlePhysicsBench
     [BenchmarkCategory("Triggers")]
     public int Aether_TriggerStep()
     {
-        _aetherNext ^= 1;
-        _aetherTriggers.Step(_frames[_aetherNext]);
+        _aetherTriggers.Step(_frames[FrameAt(++_aetherStep)]);
         return _aetherTriggers.TouchingCount;
+    }
+
+    /// <summary>The frame of a step: 0, 1, ..., Frames - 1, Frames - 2, ..., 1, 0, 1, ...</summary>
+    private static int FrameAt(int step)
+    {
+        int period = 2 * (Frames - 1);
+        int phase = step % period;
+        return phase < Frames ? phase : period - phase;
     }
 
     private static Dictionary<CircleCollider2D, Shape> Capture(World world)

@@ -19,6 +19,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Dictionary<int, PageTexture> _pages = new();
     private readonly RaylibFonts _fonts;
     private readonly Sprite? _shapesSprite;
+    private readonly TriangleBatch _triangles;
+    private readonly Vector2[]?[] _unitCircles = new Vector2[]?[MaxCircleSegments + 1];
     private RenderBatch* _batch;
     private TextLine[] _lines = new TextLine[16];
     private int _lastPageId = -1;
@@ -41,7 +43,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _batch = (RenderBatch*)NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
         Rlgl.SetRenderBatchActive(_batch);
+        _triangles = new TriangleBatch();
     }
+
+    private const int MinCircleSegments = 24;
+    private const int MaxCircleSegments = 96;
+    private const float Deg2Rad = MathF.PI / 180f;
 
     /// <summary>Quads one batch holds before it is drawn and refilled.</summary>
     public const int BatchQuads = 32768;
@@ -57,6 +64,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public string? LastScreenshot { get; private set; }
 
     public int FramesRendered { get; private set; }
+
+    /// <summary>
+    /// Sprites, rectangles, discs and glyphs through raylib's own drawing calls instead of our batch: the picture to
+    /// compare the batch against.
+    /// </summary>
+    internal bool DrawThroughLibrary { get; set; }
 
     public void Render(DrawList list, Camera2D? camera)
     {
@@ -141,6 +154,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Draw(in item, in view);
         }
 
+        _triangles.Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.LoadIdentity();
         RL.EndScissorMode();
@@ -154,6 +168,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
 
         _pages.Clear();
+        _triangles.Dispose();
         if (_batch != null)
         {
             Rlgl.SetRenderBatchActive(null);
@@ -165,6 +180,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void WriteScreenshot(string path)
     {
+        _triangles.Flush();
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
@@ -225,43 +241,48 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                     pivot.Y = 1f - pivot.Y;
                 }
 
-                RL.DrawTexturePro(TextureOf(item.Page), src, new Rectangle(pos.X, pos.Y, size.X, size.Y), pivot * size, -item.Rotation, color);
+                TexturedQuad(TextureOf(item.Page), src, new Rectangle(pos.X, pos.Y, size.X, size.Y), pivot * size, -item.Rotation, color);
                 break;
             case DrawKind.FilledRect:
-                EnsureShapesTexture();
-                RL.DrawRectanglePro(new Rectangle(pos.X, pos.Y, size.X, size.Y), pivot * size, -item.Rotation, color);
+                FilledQuad(new Rectangle(pos.X, pos.Y, size.X, size.Y), pivot * size, -item.Rotation, color);
                 break;
             case DrawKind.RectOutline:
-                EnsureShapesTexture();
+                BeginLibraryDrawing();
                 var o = pos - (pivot * size);
                 RL.DrawRectangleLinesEx(new Rectangle(o.X, o.Y, size.X, size.Y), MathF.Max(1f, item.Thickness * k), color);
+                EndLibraryDrawing();
                 break;
             case DrawKind.Circle:
                 EnsureShapesTexture();
                 float r = item.Size.X * k;
-                int segments = Math.Clamp((int)(r * _scaleX * 0.6f), 24, 96);
+                int segments = Math.Clamp((int)(r * _scaleX * 0.6f), MinCircleSegments, MaxCircleSegments);
                 if (item.Thickness > 0f)
                 {
+                    BeginLibraryDrawing();
                     RL.DrawRing(pos, MathF.Max(0f, r - (item.Thickness * k)), r, 0f, 360f, segments, color);
+                    EndLibraryDrawing();
                 }
                 else
                 {
-                    RL.DrawCircleSector(pos, r, 0f, 360f, segments, color);
+                    Disc(pos, r, segments, color);
                 }
 
                 break;
             case DrawKind.Line:
-                EnsureShapesTexture();
+                BeginLibraryDrawing();
                 var end = world ? view.ToCanvas(item.End) : item.End;
                 RL.DrawLineEx(pos, end, MathF.Max(1f, item.Thickness * k), color);
+                EndLibraryDrawing();
                 break;
             case DrawKind.Text:
                 DrawText(in item, pos, size, pivot, item.FontSize * k, color);
                 break;
             case DrawKind.ScissorOn:
+                _triangles.Flush();
                 BeginClip(ToWindow((int)item.Position.X, (int)item.Position.Y, (int)item.Size.X, (int)item.Size.Y).Intersect(_viewport));
                 break;
             case DrawKind.ScissorOff:
+                _triangles.Flush();
                 BeginClip(_viewport);
                 break;
         }
@@ -320,7 +341,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                         y + glyphTop + ((info.OffsetY - pad) * scale),
                         (rec.Width + (2 * pad)) * scale,
                         (rec.Height + (2 * pad)) * scale);
-                    RL.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+                    TexturedQuad(font.Texture, src, dst, Vector2.Zero, 0f, color);
                 }
 
                 x += _fonts.Advance(c, item.Weight) * fontSize;
@@ -329,6 +350,183 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             y += lineHeight;
         }
     }
+
+    /// <summary>
+    /// A textured quad with the corners, texture coordinates and flips raylib's DrawTexturePro gives it.
+    /// </summary>
+    private void TexturedQuad(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, RColor tint)
+    {
+        if (texture.Id == 0)
+        {
+            return;
+        }
+
+        if (DrawThroughLibrary)
+        {
+            RL.DrawTexturePro(texture, source, dest, origin, rotation, tint);
+            return;
+        }
+
+        float width = texture.Width;
+        float height = texture.Height;
+        bool flipX = false;
+        if (source.Width < 0f)
+        {
+            flipX = true;
+            source.Width *= -1f;
+        }
+
+        if (source.Height < 0f)
+        {
+            source.Y -= source.Height;
+        }
+
+        Corners(dest, origin, rotation, out var tl, out var bl, out var br, out var tr);
+        float u0 = source.X / width, u1 = (source.X + source.Width) / width;
+        float v0 = source.Y / height, v1 = (source.Y + source.Height) / height;
+        if (flipX)
+        {
+            (u0, u1) = (u1, u0);
+        }
+
+        _triangles.Quad(texture.Id, tl, bl, br, tr, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), Pack(tint));
+    }
+
+    /// <summary>A solid rectangle sampling the middle of the atlas's white square.</summary>
+    private void FilledQuad(Rectangle rec, Vector2 origin, float rotation, RColor color)
+    {
+        if (DrawThroughLibrary)
+        {
+            EnsureShapesTexture();
+            RL.DrawRectanglePro(rec, origin, rotation, color);
+            return;
+        }
+
+        if (!ShapesUv(out uint texture, out var uv))
+        {
+            return;
+        }
+
+        Corners(rec, origin, rotation, out var tl, out var bl, out var br, out var tr);
+        _triangles.Quad(texture, tl, bl, br, tr, uv, uv, uv, uv, Pack(color));
+    }
+
+    /// <summary>A disc as raylib draws a full circle sector: the same rim points, fanned from the centre.</summary>
+    private void Disc(Vector2 center, float radius, int segments, RColor color)
+    {
+        if (DrawThroughLibrary)
+        {
+            EnsureShapesTexture();
+            RL.DrawCircleSector(center, radius, 0f, 360f, segments, color);
+            return;
+        }
+
+        if (!ShapesUv(out uint texture, out var uv))
+        {
+            return;
+        }
+
+        if (radius <= 0f)
+        {
+            radius = 0.1f;
+        }
+
+        _triangles.Fan(texture, center, radius, UnitCircle(segments), uv, Pack(color));
+    }
+
+    /// <summary>
+    /// Unit rim points of a circle cut into <paramref name="segments"/>, the angles stepped as raylib steps them (two
+    /// segments at a time), so the polygon is the one it would draw.
+    /// </summary>
+    private Vector2[] UnitCircle(int segments)
+    {
+        segments = Math.Clamp(segments, MinCircleSegments, MaxCircleSegments);
+        var rim = _unitCircles[segments];
+        if (rim != null)
+        {
+            return rim;
+        }
+
+        rim = new Vector2[segments + 1];
+        float step = 360f / segments;
+        float angle = 0f;
+        for (int i = 0; i <= segments / 2; i++)
+        {
+            rim[2 * i] = Unit(angle);
+            if ((2 * i) + 1 <= segments)
+            {
+                rim[(2 * i) + 1] = Unit(angle + step);
+            }
+
+            angle += step * 2f;
+        }
+
+        _unitCircles[segments] = rim;
+        return rim;
+
+        static Vector2 Unit(float degrees) => new(MathF.Cos(Deg2Rad * degrees), MathF.Sin(Deg2Rad * degrees));
+    }
+
+    /// <summary>Corners of a rectangle placed at its origin and turned about it, as raylib computes them.</summary>
+    private static void Corners(Rectangle dest, Vector2 origin, float rotation, out Vector2 tl, out Vector2 bl, out Vector2 br, out Vector2 tr)
+    {
+        if (dest.Width < 0f)
+        {
+            dest.Width *= -1f;
+        }
+
+        if (dest.Height < 0f)
+        {
+            dest.Height *= -1f;
+        }
+
+        if (rotation == 0f)
+        {
+            float x = dest.X - origin.X;
+            float y = dest.Y - origin.Y;
+            tl = new Vector2(x, y);
+            tr = new Vector2(x + dest.Width, y);
+            bl = new Vector2(x, y + dest.Height);
+            br = new Vector2(x + dest.Width, y + dest.Height);
+            return;
+        }
+
+        float sin = MathF.Sin(rotation * Deg2Rad);
+        float cos = MathF.Cos(rotation * Deg2Rad);
+        float px = dest.X, py = dest.Y, dx = -origin.X, dy = -origin.Y;
+        tl = new Vector2(px + (dx * cos) - (dy * sin), py + (dx * sin) + (dy * cos));
+        tr = new Vector2(px + ((dx + dest.Width) * cos) - (dy * sin), py + ((dx + dest.Width) * sin) + (dy * cos));
+        bl = new Vector2(px + (dx * cos) - ((dy + dest.Height) * sin), py + (dx * sin) + ((dy + dest.Height) * cos));
+        br = new Vector2(px + ((dx + dest.Width) * cos) - ((dy + dest.Height) * sin), py + ((dx + dest.Width) * sin) + ((dy + dest.Height) * cos));
+    }
+
+    private bool ShapesUv(out uint texture, out Vector2 uv)
+    {
+        if (_shapesSprite == null)
+        {
+            texture = 0;
+            uv = default;
+            return false;
+        }
+
+        // Every point of the white square's middle samples plain white, so one point serves every corner.
+        texture = TextureOf(_shapesSprite.Page).Id;
+        var r = _shapesSprite.Rect;
+        uv = new Vector2((r.X + (r.Width * 0.5f)) / _shapesSprite.Page.Width, (r.Y + (r.Height * 0.5f)) / _shapesSprite.Page.Height);
+        return true;
+    }
+
+    private static uint Pack(RColor c) => c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+
+    /// <summary>Before a shape only raylib draws (outlines, rings, lines): ours first, to keep the order.</summary>
+    private void BeginLibraryDrawing()
+    {
+        _triangles.Flush();
+        EnsureShapesTexture();
+    }
+
+    /// <summary>After it: raylib's batch drawn at once, so our next vertices land on top of it.</summary>
+    private static void EndLibraryDrawing() => Rlgl.DrawRenderBatchActive();
 
     /// <summary>
     /// True when a shape or sprite lies wholly outside the canvas, so it is skipped before any vertex is made.

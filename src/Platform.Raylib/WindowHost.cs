@@ -30,6 +30,13 @@ public sealed record WindowSettings
 
     /// <summary>Folder with the game's fonts.</summary>
     public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+
+    /// <summary>
+    /// Called with the reason when the graphics library's window layer cannot start while the window opens. The
+    /// process cannot carry on from there: it exits with 1 once this returns, so this is the place to say why and
+    /// to leave files as a failed start leaves them.
+    /// </summary>
+    public Action<string>? CannotStart { get; init; }
 }
 
 /// <summary>
@@ -116,7 +123,7 @@ public sealed class WindowHost : IDisposable
             }
 
             RL.SetConfigFlags(flags);
-            RL.InitWindow(settings.Width, settings.Height, settings.Title);
+            WindowStartWatch.InitWindow(settings.Width, settings.Height, settings.Title, settings.CannotStart);
             if (!RL.IsWindowReady())
             {
                 error = "the display refused a window with OpenGL 3.3 (is OpenGL available? try LIBGL_ALWAYS_SOFTWARE=1)";

@@ -163,9 +163,23 @@ public static class Program
             bool opened;
             WindowHost? host;
             string error;
+            IAudioDevice? audioDevice = null;
             try
             {
-                opened = WindowHost.TryOpen(windowSettings, static () => SpriteFactory.Shared, fonts, out host, out error);
+                // Should the graphics library fail inside the window call, the start ends there as it would here.
+                void CannotStart(string reason)
+                {
+                    Boot.Settle(preparing);
+                    Console.Error.WriteLine(SettleSettings(readingSettings) ?? $"Railguard: cannot open a window: {reason}.");
+                    Release(ref claim, ref logFile);
+                }
+
+                opened = WindowHost.TryOpen(windowSettings with { CannotStart = CannotStart }, static () => SpriteFactory.Shared, fonts, out host, out error);
+                if (opened && preparing is { IsCompleted: false })
+                {
+                    // The sound device needs nothing from the world: opened while the worker is still at it.
+                    audioDevice = RaylibAudioDevice.OpenOrSilent();
+                }
             }
             finally
             {
@@ -176,6 +190,7 @@ public static class Program
             if (SettleSettings(readingSettings) is { } unreadable)
             {
                 // As when the settings were read before the window: this one line comes first, and the game shows nothing.
+                audioDevice?.Dispose();
                 host?.Dispose();
                 Console.Error.WriteLine(unreadable);
                 return 1;
@@ -188,7 +203,7 @@ public static class Program
             }
 
             var atlas = SpriteFactory.Shared;
-            audio.UseDevice(RaylibAudioDevice.OpenOrSilent());
+            audio.UseDevice(audioDevice ?? RaylibAudioDevice.OpenOrSilent());
             var control = new RunControl(world, stop);
             int code;
             try

@@ -117,14 +117,24 @@ public sealed class Physics2DWorld : IFrameSystem
         var colliders = _colliders;
         var versions = _versions;
         var proxies = _proxies;
-        foreach (int slot in _slots.Live)
+
+        // In slot order, so that the per-slot arrays here and in the grid are read front to back.
+        ReadOnlySpan<ulong> free = _slots.FreeBits;
+        for (int w = 0; w < free.Length; w++)
         {
-            // A collider's shape follows its transform alone (its own settings resync it when they change), so one
-            // whose transform has not moved since its last sync only needs its layer checked.
-            var owner = colliders[slot]!.SceneObject;
-            if (owner.Transform.Version != versions[slot] || owner.Layer != proxies[slot].Layer)
+            ulong live = ~free[w];
+            while (live != 0)
             {
-                Sync(slot);
+                int slot = (w << 6) + BitOperations.TrailingZeroCount(live);
+                live &= live - 1;
+
+                // A collider's shape follows its transform alone (its own settings resync it when they change), so
+                // one whose transform has not moved since its last sync only needs its layer checked.
+                var owner = colliders[slot]!.SceneObject;
+                if (owner.Transform.Version != versions[slot] || owner.Layer != proxies[slot].Layer)
+                {
+                    Sync(slot);
+                }
             }
         }
     }

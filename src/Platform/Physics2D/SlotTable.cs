@@ -31,6 +31,12 @@ internal sealed class SlotTable
 
     public int LiveCount { get; private set; }
 
+    /// <summary>
+    /// One bit per slot below <see cref="HighWater"/>, in words of 64 (the last one may run past it): set when the
+    /// slot is free. The clear bits are the slots in use, in order.
+    /// </summary>
+    public ReadOnlySpan<ulong> FreeBits => new(_free, 0, (HighWater + 63) >> 6);
+
     /// <summary>The slots in use, in no particular order.</summary>
     public ReadOnlySpan<int> Live => new(_live, 0, LiveCount);
 

@@ -97,6 +97,10 @@ internal sealed class SpatialHashGrid2D
     private readonly GridEntry[]?[] _spares = new GridEntry[]?[BucketCount];
     private int _spareCount;
 
+    // Rooms larger than the spares' (of crowded buckets), in no order; few, so a search of them is cheap.
+    private GridEntry[][] _largeSpares = new GridEntry[8][];
+    private int _largeSpareCount;
+
     // The least room a spare has; it only grows.
     private int _spareSize;
     private int _occupiedCount;
@@ -216,7 +220,7 @@ internal sealed class SpatialHashGrid2D
 
             if (entries.Length < BucketRoom(n + 1))
             {
-                entries = Reserve(ref bucket, BucketRoom(n + 1));
+                entries = Reserve(ref bucket, n, BucketRoom(n + 1));
             }
 
             place.Index = n;
@@ -724,11 +728,61 @@ internal sealed class SpatialHashGrid2D
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int BucketRoom(int needed) => Math.Max(needed, 2 * (_gridCount / Math.Max(1, _occupiedCount)) + 16);
 
-    private static GridEntry[] Reserve(ref Bucket bucket, int room)
+    /// <summary>
+    /// More room for a bucket of <paramref name="count"/> entries: the smallest big enough of the rooms that crowded
+    /// buckets gave back, else a new one. A crowd that moves on keeps filling new cells as dense as the old: they
+    /// take the room the old cells needed rather than grow theirs again.
+    /// </summary>
+    private GridEntry[] Reserve(ref Bucket bucket, int count, int room)
     {
-        int size = (int)BitOperations.RoundUpToPowerOf2((uint)room);
-        Array.Resize(ref bucket.Entries, Math.Max(size, bucket.Entries!.Length * 2));
-        return bucket.Entries;
+        var old = bucket.Entries!;
+        int best = -1;
+        for (int i = 0; i < _largeSpareCount; i++)
+        {
+            int length = _largeSpares[i].Length;
+            if (length >= room && (best < 0 || length < _largeSpares[best].Length))
+            {
+                best = i;
+            }
+        }
+
+        GridEntry[] entries;
+        if (best >= 0)
+        {
+            entries = _largeSpares[best];
+            _largeSpares[best] = _largeSpares[--_largeSpareCount];
+            _largeSpares[_largeSpareCount] = null!;
+        }
+        else
+        {
+            entries = new GridEntry[Math.Max((int)BitOperations.RoundUpToPowerOf2((uint)room), old.Length * 2)];
+        }
+
+        Array.Copy(old, entries, count);
+        bucket.Entries = entries;
+        GiveBack(old);
+        return entries;
+    }
+
+    /// <summary>Keeps the room of a bucket that emptied or moved to more room: spares' size, or more, as spares.</summary>
+    private void GiveBack(GridEntry[] entries)
+    {
+        if (entries.Length == _spareSize)
+        {
+            if (_spareCount < _spares.Length)
+            {
+                _spares[_spareCount++] = entries;
+            }
+        }
+        else if (entries.Length > _spareSize)
+        {
+            if (_largeSpareCount == _largeSpares.Length)
+            {
+                Array.Resize(ref _largeSpares, _largeSpareCount * 2);
+            }
+
+            _largeSpares[_largeSpareCount++] = entries;
+        }
     }
 
     /// <summary>
@@ -805,11 +859,7 @@ internal sealed class SpatialHashGrid2D
             // The emptied bucket's room goes to the next bucket that fills: moving entries keep reaching cells
             // never used before, which then take room given back rather than make more. Room smaller than the
             // spares' is let go instead, so that what goes round settles at the working size.
-            if (entries.Length >= _spareSize)
-            {
-                _spares[_spareCount++] = entries;
-            }
-
+            GiveBack(entries);
             bucket.Entries = null;
         }
 

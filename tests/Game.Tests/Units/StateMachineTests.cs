@@ -175,5 +175,13 @@ public sealed class StateMachineTests : FoundationWorld
         _machine.EvaluateStateTransitions();
         Assert.Equal(UnitStateType.Moving, _machine.CurrentStateType);
         Assert.Equal("Moving", late.GetStateName());
+        Assert.True(_machine.HasState(UnitStateType.ShootShieldRegenItem));
+        Assert.False(_machine.HasState((UnitStateType)40));
+
+        // A new spawn registers the authored states alone: the late ones are gone.
+        _machine.Initialize(_unit);
+        Assert.False(_machine.HasState(UnitStateType.Moving));
+        Assert.False(_machine.HasState(UnitStateType.ShootShieldRegenItem));
+        Assert.True(_machine.HasState(UnitStateType.Idle));
     }
 }

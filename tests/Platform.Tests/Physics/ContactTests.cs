@@ -356,6 +356,47 @@ public sealed class ContactTests : Physics2DFixture
     }
 
     [Fact]
+    public void ADenseClumpThatMovesAcrossTheFieldKeepsEveryContactAndQuery()
+    {
+        // Hundreds in a cell or two among a sparse field of one a cell, moving on, splitting and joining again:
+        // crowded cells empty while others fill up as far, so the grid hands the room of the old cells to the new.
+        var random = new Random(77);
+        var colliders = new List<Collider2D>();
+        for (int i = 0; i < 300; i++)
+        {
+            colliders.Add(Circle($"s{i}", new Vector2((i % 30) * 2f + 1f, -21f - (i / 30) * 2f), radius: 0.3f));
+        }
+
+        var offsets = new List<Vector2>();
+        var clump = new List<Collider2D>();
+        for (int i = 0; i < 300; i++)
+        {
+            offsets.Add(new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 1.5f);
+            clump.Add(Circle($"c{i}", offsets[i], radius: 0.1f + random.NextSingle() * 0.2f, trigger: i % 3 != 0));
+        }
+
+        colliders.AddRange(clump);
+        for (int step = 0; step < 24; step++)
+        {
+            Vector2 center = new(step * 4f + 1f, (step % 4) * 4f + 1f);
+            bool split = step % 5 == 4;
+            for (int i = 0; i < clump.Count; i++)
+            {
+                Vector2 p = center + offsets[i] + (split && i % 2 == 0 ? new Vector2(0f, 10f) : Vector2.Zero);
+                clump[i].Transform.Position = new Vector3(p, 0f);
+            }
+
+            FixedStep();
+            Assert.Equal(PlainContactCount(colliders), Physics.ContactCount);
+            var expected = clump
+                .Where(c => Overlaps(Shape(c), WorldShape2D.Circle(center, 0.6f)))
+                .Select(c => c.Name)
+                .ToList();
+            Assert.Equal(expected, Names(center, 0.6f));
+        }
+    }
+
+    [Fact]
     public void AStepOfManyEventsCallsThemInRegistrationOrderOfTheOlderColliderThenTheYounger()
     {
         var random = new Random(3);

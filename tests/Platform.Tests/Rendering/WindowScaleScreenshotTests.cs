@@ -78,6 +78,104 @@ public sealed class WindowScaleScreenshotTests : IDisposable
         Assert.True(diff.Drawn > 0.3, $"only {diff.Drawn:P0} of the window differs from the background: the frame was not drawn");
     }
 
+    /// <summary>
+    /// The window's own vertex batch must cover exactly the pixels raylib's drawing calls cover: a crowd of turned,
+    /// mirrored and tinted sprites, turned rectangles, discs of every segment count and text, drawn both ways.
+    /// </summary>
+    [SkippableFact]
+    public void TheBatchDrawsWhatRaylibsOwnCallsDraw_OnlyWhenCiArtifactsAreSet()
+    {
+        var folder = Environment.GetEnvironmentVariable("RAILGUARD_CI_ARTIFACTS");
+        Skip.If(string.IsNullOrEmpty(folder), "RAILGUARD_CI_ARTIFACTS is not set: no window to draw in");
+        var noWindow = DisplayCheck.WhyNoWindow();
+        Skip.If(noWindow != null, $"no window here: {noWindow}");
+
+        var settings = new WindowSettings
+        {
+            Width = CanvasWidth / 2,
+            Height = CanvasHeight / 2,
+            Resizable = false,
+            FontFolder = FontFolder(),
+        };
+        Assert.True(WindowHost.TryOpen(settings, SpriteFactory.Shared, out var window, out var error), error);
+        string libraryShot = Path.Combine(folder!, "batch-library.png");
+        string batchShot = Path.Combine(folder!, "batch-own.png");
+        using (window)
+        {
+            var camera = new SceneObject("Camera").AddComponent<Camera2D>();
+            camera.BackgroundColor = Background;
+            var list = Crowd();
+            var backend = window!.Backend;
+            backend.DrawThroughLibrary = true;
+            backend.PendingScreenshot = libraryShot;
+            backend.Render(list, camera);
+            backend.DrawThroughLibrary = false;
+            backend.PendingScreenshot = batchShot;
+            backend.Render(list, camera);
+            Assert.Equal(batchShot, backend.LastScreenshot);
+        }
+
+        var library = PngImage.Read(File.ReadAllBytes(libraryShot));
+        var batch = PngImage.Read(File.ReadAllBytes(batchShot));
+        int differ = 0, drawn = 0;
+        var background = library.At(library.Width - 1, library.Height - 1);
+        for (int y = 0; y < library.Height; y++)
+        {
+            for (int x = 0; x < library.Width; x++)
+            {
+                differ += library.At(x, y) != batch.At(x, y) ? 1 : 0;
+                drawn += library.At(x, y) != background ? 1 : 0;
+            }
+        }
+
+        Assert.True(drawn > library.Width * library.Height / 10, $"only {drawn} pixels drawn");
+        Assert.Equal(0, differ);
+    }
+
+    /// <summary>Many small and large items of every kind the batch draws, with a ring, a line and a clip between them.</summary>
+    private static DrawList Crowd()
+    {
+        var atlas = SpriteFactory.Shared;
+        var sprites = new[] { atlas.Get(SpriteNames.HeroRed), atlas.Get(SpriteNames.EnemyGoblin), atlas.Get(SpriteNames.ProjectileArrow), atlas.Get(SpriteNames.SoftGlow) };
+        var rng = new Random(7);
+        var list = new DrawList();
+        list.AddSprite(DrawSpace.World, 0, 0, atlas.Get(SpriteNames.BgGrass), Vector2.Zero, new Vector2(10.8f, 12f), 0f, Color.White);
+        for (int i = 0; i < 400; i++)
+        {
+            var at = new Vector2((float)((rng.NextDouble() * 11) - 5.5), (float)((rng.NextDouble() * 20) - 10));
+            var tint = new Color((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble(), (float)(0.2 + (rng.NextDouble() * 0.8)));
+            float angle = i % 3 == 0 ? 0f : (float)(rng.NextDouble() * 360);
+            switch (i % 4)
+            {
+                case 0:
+                case 1:
+                    var sprite = sprites[rng.Next(sprites.Length)];
+                    list.AddSprite(DrawSpace.World, 1, i, sprite, at, sprite.Size * (float)(0.3 + rng.NextDouble()), angle, tint, (SpriteFlip)(i % 4 == 1 ? rng.Next(4) : 0));
+                    break;
+                case 2:
+                    list.AddRect(DrawSpace.World, 1, i, at, new Vector2((float)rng.NextDouble(), (float)rng.NextDouble() * 0.4f), new Vector2(0.3f, 0.7f), tint).Rotation = angle;
+                    break;
+                default:
+                    // Radii from under a pixel to past the largest segment count.
+                    list.AddCircle(DrawSpace.World, 1, i, at, (float)Math.Pow(10, (rng.NextDouble() * 3.2) - 2.5), tint);
+                    break;
+            }
+
+            if (i == 200)
+            {
+                list.AddCircle(DrawSpace.World, 1, i, at, 0.5f, Color.White, 0.1f);
+                list.AddLine(DrawSpace.World, 1, i, at, Vector2.Zero, 0.05f, Color.Black);
+            }
+        }
+
+        list.AddScissorOn(0, 0, new Vector2(100f, 100f), new Vector2(600f, 400f));
+        list.AddRect(DrawSpace.Screen, 0, 1, new Vector2(0f, 0f), new Vector2(800f, 600f), Vector2.Zero, new Color(0f, 0f, 0f, 0.5f));
+        list.AddScissorOff(0, 2);
+        list.AddText(DrawSpace.Screen, 0, 3, "Level 2  5 / 20", new Vector2(540f, 115f), new Vector2(1000f, 150f), new Vector2(0.5f, 0.5f), 64f, Color.White, HorizontalAlign.Center, VerticalAlign.Middle, weight: FontWeight.Bold);
+        list.Sort();
+        return list;
+    }
+
     /// <summary>Sprites (turned, mirrored, tinted, on two pages, partly and wholly off the canvas), shapes, text and a clip.</summary>
     private static DrawList Frame()
     {

@@ -228,8 +228,18 @@ public sealed class StressBattle : Component
         for (int tries = _config.Projectiles + _weapons.Count; GM.ListProjectile.Count < _config.Projectiles && tries > 0; tries--)
         {
             var weapon = _weapons[_nextWeapon];
-            _nextWeapon = (_nextWeapon + 1) % _weapons.Count;
-            _nextTarget = (_nextTarget + 7) % enemies;
+            if (++_nextWeapon == _weapons.Count)
+            {
+                _nextWeapon = 0;
+            }
+
+            // The same stride through the crowd as (i + 7) % enemies, dividing only when it passes the end.
+            _nextTarget += 7;
+            if (_nextTarget >= enemies)
+            {
+                _nextTarget %= enemies;
+            }
+
             if (weapon.Exists && weapon.SceneObject.ActiveInHierarchy)
             {
                 weapon.Attack(GM.ListEnemyUnit[_nextTarget].Targetable);

@@ -17,6 +17,8 @@ public sealed class UnitStateMachine : Component
     // Asked every frame in this order: a plain array, one step nearer than a list's.
     private UnitStateComponent[] sortedStates = Array.Empty<UnitStateComponent>();
     private int sortedCount;
+    // One bit per registered kind below 32: the idle test asks for the moving state every frame.
+    private uint _registeredKinds;
     private UnitStateComponent? currentStateComponent;
     private UnitStateType currentStateType;
     private GameUnit? gameUnit;
@@ -40,6 +42,7 @@ public sealed class UnitStateMachine : Component
         gameUnit = unit;
         currentStateComponent = null;
         states.Clear();
+        _registeredKinds = 0;
         for (int i = 0; i < stateComponents.Count; i++)
         {
             var component = stateComponents[i];
@@ -70,6 +73,7 @@ public sealed class UnitStateMachine : Component
         }
 
         states.Add(stateComponent.StateType, stateComponent);
+        _registeredKinds |= KindBit(stateComponent.StateType);
         stateComponent.Initialize(gameUnit, this);
         stateComponent.Enabled = false;
         if (isInitialized)
@@ -127,7 +131,13 @@ public sealed class UnitStateMachine : Component
 
     public bool IsInState(UnitStateType stateType) => stateType == currentStateType;
 
-    public bool HasState(UnitStateType stateType) => states.ContainsKey(stateType);
+    public bool HasState(UnitStateType stateType)
+    {
+        uint bit = KindBit(stateType);
+        return bit != 0 ? (_registeredKinds & bit) != 0 : states.ContainsKey(stateType);
+    }
+
+    private static uint KindBit(UnitStateType stateType) => (uint)stateType < 32u ? 1u << (int)stateType : 0u;
 
     public UnitStateComponent? GetState(UnitStateType stateType) => states.TryGetValue(stateType, out var state) ? state : null;
 

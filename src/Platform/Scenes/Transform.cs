@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Railguard.Platform.Scenes;
 
@@ -33,6 +34,12 @@ public class Transform
     // Moves each time the world values are remade; a child keeps the parent's value its own were made from.
     private int _version = 1;
     private int _parentVersion;
+
+    // Every local change anywhere moves this count on. A transform that has checked its parents at the current count
+    // knows nothing above it has changed since, so while nothing moves (the draw-list build, a physics sync) each
+    // parent is checked once, not once per child.
+    private static long s_changes;
+    private long _checkedAt = -1;
 
     /// <summary>The object this transform places. Set once when the object is made.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -430,10 +437,24 @@ public class Transform
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    private void MarkDirty() => _dirty = true;
+    private void MarkDirty()
+    {
+        _dirty = true;
+        Interlocked.Increment(ref s_changes);
+    }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
+        if (_checkedAt != Volatile.Read(ref s_changes))
+        {
+            Revalidate();
+        }
+    }
+
+    private void Revalidate()
+    {
+        long now = Volatile.Read(ref s_changes);
         var parent = _parent;
         if (parent != null)
         {
@@ -444,11 +465,16 @@ public class Transform
             }
         }
 
-        if (!_dirty)
+        if (_dirty)
         {
-            return;
+            Recompute(parent);
         }
 
+        _checkedAt = now;
+    }
+
+    private void Recompute(Transform? parent)
+    {
         // Scale, then rotate, then translate, written out instead of two matrix products.
         var local = Matrix4x4.CreateFromQuaternion(_localRotation);
         local.M11 *= _localScale.X;

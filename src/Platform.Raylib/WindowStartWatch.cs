@@ -17,6 +17,9 @@ internal static unsafe class WindowStartWatch
     /// <summary>The library's line when its window layer did not start.</summary>
     internal const string FailedLine = "GLFW: Failed to initialize GLFW";
 
+    /// <summary>The library's line when its window layer started but made no window; it goes on the same way.</summary>
+    internal const string NoWindowLine = "GLFW: Failed to initialize Window";
+
     private const string ErrorPrefix = "GLFW: Error: ";
     private const string DescriptionMark = "Description: ";
 
@@ -64,14 +67,21 @@ internal static unsafe class WindowStartWatch
                 return null;
             }
 
-            if (!string.Equals(line.Trim(), FailedLine, StringComparison.Ordinal))
+            string what;
+            if (string.Equals(line.Trim(), FailedLine, StringComparison.Ordinal))
+            {
+                what = "the window library could not start";
+            }
+            else if (string.Equals(line.Trim(), NoWindowLine, StringComparison.Ordinal))
+            {
+                what = "the window library could not make the window";
+            }
+            else
             {
                 return null;
             }
 
-            return string.IsNullOrEmpty(s_lastError)
-                ? "the window library could not start"
-                : $"the window library could not start ({s_lastError})";
+            return string.IsNullOrEmpty(s_lastError) ? what : $"{what} ({s_lastError})";
         }
     }
 

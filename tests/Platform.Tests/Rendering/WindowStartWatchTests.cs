@@ -16,6 +16,10 @@ public sealed class WindowStartWatchTests : IDisposable
             "the window library could not start (X11: Failed to open display :9)"
         },
         { new[] { WindowStartWatch.FailedLine }, "the window library could not start" },
+        {
+            new[] { "GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", WindowStartWatch.NoWindowLine },
+            "the window library could not make the window (GLX: Failed to create context: GLXBadFBConfig)"
+        },
         // The last error before the failure is the one given; a line without a description is kept whole.
         {
             new[] { "GLFW: Error: 1 Description: first", "GLFW: Error: 65544 no description here", WindowStartWatch.FailedLine },

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using Railguard.Game.Boot.Samples;
+using Railguard.Game.Boot.Stress;
 using Railguard.Platform.Audio;
 using Railguard.Platform.Hosting;
 using Railguard.Platform.Input;
@@ -150,7 +151,7 @@ public static class Program
             // always show the same moment.
             var fastForward = options.FastForward is int hidden ? new FastForward(hidden) : null;
             var world = new World(fastForward == null ? null : new GameClock(fastForward.Time)) { Settings = settings, DataFolder = dataFolder };
-            GameRandom.Reset(options.Seed ?? Environment.TickCount);
+            GameRandom.Reset(options.Seed ?? (options.Stress ? StressBattle.Seed : Environment.TickCount));
             // The window opens while a worker reads the configuration and builds the templates (and others still
             // draw the atlas). The systems the window feeds are made first, in the order they always had, and the
             // screen gets the sizes the window will give it, so the worker sees the world as it did after opening.

@@ -45,6 +45,29 @@ public sealed class StressBattleTests
         Assert.Equal(1, GM.ListPlayerUnit.Count(u => u.TargetType == PerkTarget.BowHero));
     }
 
+    // The window steps its first frames by real time; with the stress seed the first card, and so the heroes whose
+    // weapons fire the extra volleys, come out the same at any frame length.
+    [Fact]
+    public void TheStressSeedTakesOverTheSameHeroesAndWeaponsAtAnyFrameLength()
+    {
+        var (heroes, line) = TakeOver(1f / 70f);
+        var (slowHeroes, slowLine) = TakeOver(1f / 15f);
+
+        Assert.Equal(heroes, slowHeroes);
+        Assert.Equal(line, slowLine);
+        Assert.Contains("with 7 weapons", line, StringComparison.Ordinal);
+    }
+
+    private static (PerkTarget[] Heroes, string Line) TakeOver(float frameSeconds)
+    {
+        using var game = new ShellHost(start: false, frameSeconds: frameSeconds);
+        Railguard.Platform.Randomness.GameRandom.Reset(StressBattle.Seed);
+        var stress = StressBattle.Start(game.World, Shipped.With(enemies: 40, projectiles: 80));
+        Assert.True(game.Host.RunUntil(() => stress.IsRunning, (int)(30f / frameSeconds)), "the stress battle never took over");
+        string line = game.LogLines.Lines.Select(l => l.Message).Single(m => m.Contains("[Stress] holding", StringComparison.Ordinal));
+        return (GM.ListPlayerUnit.Select(u => u.TargetType).ToArray(), line);
+    }
+
     [Fact]
     public void AHeldCrowdStandsOnSpotsOverTheWidenedFieldAndTheFallenAreReplacedOnTheirs()
     {

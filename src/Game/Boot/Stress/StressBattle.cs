@@ -19,6 +19,13 @@ public sealed class StressBattle : Component
 {
     public const string ObjectName = "[Stress]";
 
+    /// <summary>
+    /// The seed of a stress run given none, in the window as headless. The first card is a draw, and it decides
+    /// which heroes ride at the take-over (the axe hero's weapon fires no extra volleys), so an unseeded run would
+    /// measure a different set of weapons from one start to the next.
+    /// </summary>
+    public const int Seed = 1;
+
     private readonly List<AttackController2D> _weapons = new();
     private readonly List<PerkTarget> _kinds = new();
     private readonly List<float> _weights = new();

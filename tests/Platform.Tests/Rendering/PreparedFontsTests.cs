@@ -17,7 +17,7 @@ public sealed unsafe class PreparedFontsTests
     public void FacesAreDrawnWithoutAWindowAndHandedOverOnce()
     {
         var codepoints = RaylibFonts.Codepoints();
-        var prepared = PreparedFonts.Start(FontFolder());
+        var prepared = PreparedFonts.Start(TestFonts.Folder());
         var faces = prepared.Take();
         try
         {
@@ -64,7 +64,7 @@ public sealed unsafe class PreparedFontsTests
         var noWindow = DisplayCheck.WhyNoWindow();
         Skip.If(noWindow != null, $"no window here: {noWindow}");
 
-        string folder = FontFolder();
+        string folder = TestFonts.Folder();
         var settings = new WindowSettings { Width = 270, Height = 480, Resizable = false, FontFolder = folder };
         var prepared = PreparedFonts.Start(folder);
         Assert.True(WindowHost.TryOpen(settings, () => SpriteFactory.Shared, prepared, out var window, out var error), error);
@@ -115,19 +115,5 @@ public sealed unsafe class PreparedFontsTests
 
         int size = RL.GetPixelDataSize(a.Width, a.Height, a.Format);
         return new ReadOnlySpan<byte>(a.Data, size).SequenceEqual(new ReadOnlySpan<byte>(b.Data, size));
-    }
-
-    private static string FontFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var fonts = Path.Combine(dir.FullName, "content", "fonts");
-            if (File.Exists(Path.Combine(fonts, "DejaVuSans.ttf")))
-            {
-                return fonts;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no content/fonts above " + AppContext.BaseDirectory);
     }
 }

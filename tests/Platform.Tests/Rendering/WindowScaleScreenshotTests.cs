@@ -31,27 +31,15 @@ public sealed class WindowScaleScreenshotTests : IDisposable
     [SkippableFact]
     public void TheWindowShowsTheReferencePictureHalved_OnlyWhenCiArtifactsAreSet()
     {
-        var folder = Environment.GetEnvironmentVariable("RAILGUARD_CI_ARTIFACTS");
-        Skip.If(string.IsNullOrEmpty(folder), "RAILGUARD_CI_ARTIFACTS is not set: no window to draw in");
-        var noWindow = DisplayCheck.WhyNoWindow();
-        Skip.If(noWindow != null, $"no window here: {noWindow}");
-
-        var settings = new WindowSettings
-        {
-            Width = CanvasWidth / 2,
-            Height = CanvasHeight / 2,
-            Resizable = false,
-            FontFolder = FontFolder(),
-        };
-        Assert.True(WindowHost.TryOpen(settings, SpriteFactory.Shared, out var window, out var error), error);
-        string windowShot = Path.Combine(folder!, "scale-window.png");
-        string canvasShot = Path.Combine(folder!, "scale-canvas.png");
+        var window = OpenHalfSizeWindow(out string folder);
+        string windowShot = Path.Combine(folder, "scale-window.png");
+        string canvasShot = Path.Combine(folder, "scale-canvas.png");
         using (window)
         {
             var camera = new SceneObject("Camera").AddComponent<Camera2D>();
             camera.BackgroundColor = Background;
             var list = Frame();
-            var backend = window!.Backend;
+            var backend = window.Backend;
             backend.PendingScreenshot = windowShot;
             backend.Render(list, camera);
             Assert.Equal(windowShot, backend.LastScreenshot);
@@ -85,27 +73,15 @@ public sealed class WindowScaleScreenshotTests : IDisposable
     [SkippableFact]
     public void TheBatchDrawsWhatRaylibsOwnCallsDraw_OnlyWhenCiArtifactsAreSet()
     {
-        var folder = Environment.GetEnvironmentVariable("RAILGUARD_CI_ARTIFACTS");
-        Skip.If(string.IsNullOrEmpty(folder), "RAILGUARD_CI_ARTIFACTS is not set: no window to draw in");
-        var noWindow = DisplayCheck.WhyNoWindow();
-        Skip.If(noWindow != null, $"no window here: {noWindow}");
-
-        var settings = new WindowSettings
-        {
-            Width = CanvasWidth / 2,
-            Height = CanvasHeight / 2,
-            Resizable = false,
-            FontFolder = FontFolder(),
-        };
-        Assert.True(WindowHost.TryOpen(settings, SpriteFactory.Shared, out var window, out var error), error);
-        string libraryShot = Path.Combine(folder!, "batch-library.png");
-        string batchShot = Path.Combine(folder!, "batch-own.png");
+        var window = OpenHalfSizeWindow(out string folder);
+        string libraryShot = Path.Combine(folder, "batch-library.png");
+        string batchShot = Path.Combine(folder, "batch-own.png");
         using (window)
         {
             var camera = new SceneObject("Camera").AddComponent<Camera2D>();
             camera.BackgroundColor = Background;
             var list = Crowd();
-            var backend = window!.Backend;
+            var backend = window.Backend;
             backend.DrawThroughLibrary = true;
             backend.PendingScreenshot = libraryShot;
             backend.Render(list, camera);
@@ -269,18 +245,24 @@ public sealed class WindowScaleScreenshotTests : IDisposable
     private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 
-    private static string FontFolder()
+    /// <summary>Skips unless CI asked for artifacts and a display is there; else opens the window at half the canvas.</summary>
+    private static WindowHost OpenHalfSizeWindow(out string artifacts)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var fonts = Path.Combine(dir.FullName, "content", "fonts");
-            if (File.Exists(Path.Combine(fonts, "DejaVuSans.ttf")))
-            {
-                return fonts;
-            }
-        }
+        var folder = Environment.GetEnvironmentVariable("RAILGUARD_CI_ARTIFACTS");
+        Skip.If(string.IsNullOrEmpty(folder), "RAILGUARD_CI_ARTIFACTS is not set: no window to draw in");
+        var noWindow = DisplayCheck.WhyNoWindow();
+        Skip.If(noWindow != null, $"no window here: {noWindow}");
 
-        throw new DirectoryNotFoundException("no content/fonts above " + AppContext.BaseDirectory);
+        var settings = new WindowSettings
+        {
+            Width = CanvasWidth / 2,
+            Height = CanvasHeight / 2,
+            Resizable = false,
+            FontFolder = TestFonts.Folder(),
+        };
+        Assert.True(WindowHost.TryOpen(settings, SpriteFactory.Shared, out var window, out var error), error);
+        artifacts = folder!;
+        return window!;
     }
 
     private readonly record struct Difference(double Mean, double FarOff, double Drawn)

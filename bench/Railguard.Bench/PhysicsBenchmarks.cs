@@ -1,10 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using nkast.Aether.Physics2D.Collision;
 using Railguard.Platform.Hosting;
 using Railguard.Platform.Physics2D;
 using Railguard.Platform.Scenes;
-using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Railguard.Bench;
 
@@ -215,10 +213,11 @@ public class PhysicsTriggerStepBenchmarks
     private Physics2DWorld _physics = null!;
     private Transform[] _projectiles = null!;
     private Vector2[] _velocities = null!;
+    private int _firstProjectile;
     private Vector2[] _ourPositions = null!;
     private EnterCounter _ourEnters = null!;
 
-    private AetherContacts _aether = null!;
+    private AetherCircleContacts<ProjectileUnitPairs> _aether = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -260,7 +259,10 @@ public class PhysicsTriggerStepBenchmarks
             _projectiles[i] = o.Transform;
         }
 
-        _aether = new AetherContacts(units, _ourPositions, _velocities, ProjectileRadius);
+        var places = units.Concat(_ourPositions).ToArray();
+        var radii = places.Select((_, i) => i < units.Length ? PhysicsField.UnitRadius : ProjectileRadius).ToArray();
+        _aether = new AetherCircleContacts<ProjectileUnitPairs>(places, radii, new ProjectileUnitPairs(units.Length));
+        _firstProjectile = units.Length;
 
         // Both sides must see the same contacts; then warm up into the steady state.
         for (int step = 0; step < 50; step++)
@@ -316,7 +318,13 @@ public class PhysicsTriggerStepBenchmarks
     [Benchmark(Baseline = true)]
     public int Aether_FixedStep()
     {
-        _aether.Step(Delta, new Vector2(PhysicsField.HalfWidth, PhysicsField.HalfHeight));
+        var field = new Vector2(PhysicsField.HalfWidth, PhysicsField.HalfHeight);
+        for (int i = _firstProjectile; i < _aether.Count; i++)
+        {
+            _aether.MoveTo(i, Wrap(_aether.PlaceOf(i) + _velocities[i - _firstProjectile] * Delta, field));
+        }
+
+        _aether.Step();
         return _aether.TouchingCount;
     }
 
@@ -343,135 +351,13 @@ public class PhysicsTriggerStepBenchmarks
         return p;
     }
 
-    /// <summary>Units and projectiles in Aether's broadphase, with a contact list kept like its contact manager keeps one.</summary>
-    private sealed class AetherContacts
+    /// <summary>The peer keeps projectile against unit pairs only: the same layer matrix as ours.</summary>
+    private readonly struct ProjectileUnitPairs : IPairFilter
     {
-        private readonly DynamicTreeBroadPhase<int> _tree = new();
-        private readonly Vector2[] _positions;
-        private readonly float[] _radii;
-        private readonly bool[] _isProjectile;
-        private readonly int[] _proxyOf;
-        private readonly Vector2[] _velocities;
         private readonly int _firstProjectile;
-        private readonly BroadphaseDelegate _addPair;
-        private readonly HashSet<long> _known = new();
-        private Candidate[] _candidates = new Candidate[1024];
-        private int _candidateCount;
 
-        public AetherContacts(Vector2[] units, Vector2[] projectiles, Vector2[] velocities, float projectileRadius)
-        {
-            int n = units.Length + projectiles.Length;
-            _positions = new Vector2[n];
-            _radii = new float[n];
-            _isProjectile = new bool[n];
-            _proxyOf = new int[n];
-            _velocities = velocities;
-            _firstProjectile = units.Length;
-            for (int i = 0; i < n; i++)
-            {
-                bool projectile = i >= units.Length;
-                _positions[i] = projectile ? projectiles[i - units.Length] : units[i];
-                _radii[i] = projectile ? projectileRadius : PhysicsField.UnitRadius;
-                _isProjectile[i] = projectile;
-                var box = BoxOf(i);
-                _proxyOf[i] = _tree.AddProxy(ref box);
-                int index = i;
-                _tree.SetProxy(_proxyOf[i], ref index);
-            }
+        public ProjectileUnitPairs(int firstProjectile) => _firstProjectile = firstProjectile;
 
-            _addPair = AddPair;
-            _tree.UpdatePairs(_addPair);
-        }
-
-        public int TouchingCount { get; private set; }
-
-        public int Enters { get; private set; }
-
-        public void Step(float delta, Vector2 field)
-        {
-            for (int i = _firstProjectile; i < _positions.Length; i++)
-            {
-                Vector2 before = _positions[i];
-                Vector2 after = Wrap(before + _velocities[i - _firstProjectile] * delta, field);
-                _positions[i] = after;
-                var box = BoxOf(i);
-                Vector2 moved = after - before;
-                _tree.MoveProxy(_proxyOf[i], ref box, new AetherVector2(moved.X, moved.Y));
-            }
-
-            _tree.UpdatePairs(_addPair);
-
-            int touching = 0;
-            for (int i = 0; i < _candidateCount;)
-            {
-                ref Candidate c = ref _candidates[i];
-                if (!_tree.TestOverlap(_proxyOf[c.A], _proxyOf[c.B]))
-                {
-                    _known.Remove(((long)c.A << 32) | (uint)c.B);
-                    _candidates[i] = _candidates[--_candidateCount];
-                    continue;
-                }
-
-                float reach = _radii[c.A] + _radii[c.B];
-                bool now = Vector2.DistanceSquared(_positions[c.A], _positions[c.B]) <= reach * reach;
-                if (now && !c.Touching)
-                {
-                    Enters++;
-                }
-
-                c.Touching = now;
-                if (now)
-                {
-                    touching++;
-                }
-
-                i++;
-            }
-
-            TouchingCount = touching;
-        }
-
-        private void AddPair(int proxyA, int proxyB)
-        {
-            int a = _tree.GetProxy(proxyA);
-            int b = _tree.GetProxy(proxyB);
-
-            // Only projectile against unit: the same layer matrix as ours.
-            if (_isProjectile[a] == _isProjectile[b])
-            {
-                return;
-            }
-
-            if (b < a)
-            {
-                (a, b) = (b, a);
-            }
-
-            if (!_known.Add(((long)a << 32) | (uint)b))
-            {
-                return;
-            }
-
-            if (_candidateCount == _candidates.Length)
-            {
-                Array.Resize(ref _candidates, _candidateCount * 2);
-            }
-
-            _candidates[_candidateCount++] = new Candidate { A = a, B = b };
-        }
-
-        private struct Candidate
-        {
-            public int A;
-            public int B;
-            public bool Touching;
-        }
-
-        private AABB BoxOf(int i)
-        {
-            Vector2 p = _positions[i];
-            float r = _radii[i];
-            return new AABB(new AetherVector2(p.X - r, p.Y - r), new AetherVector2(p.X + r, p.Y + r));
-        }
+        public bool Allows(int a, int b) => (a >= _firstProjectile) != (b >= _firstProjectile);
     }
 }

@@ -1,13 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using nkast.Aether.Physics2D.Collision;
 using Railguard.Game.Boot;
 using Railguard.Platform.Hosting;
 using Railguard.Platform.Physics2D;
 using Railguard.Platform.Scenes;
 using Tavix.Utilities.GameUnitSystem;
-using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Railguard.Bench;
 
@@ -46,7 +44,7 @@ public class StressBattlePhysicsBench
     private Transform[] _transforms = null!;
     private Query[] _queries = null!;
     private AetherLayeredTree _aetherQueries = null!;
-    private AetherTriggers _aetherTriggers = null!;
+    private AetherCircleContacts<TriggerPairs> _aetherTriggers = null!;
     private int _step;
     private int _aetherStep;
 
@@ -106,7 +104,8 @@ public class StressBattlePhysicsBench
         }
 
         _aetherQueries.Settle();
-        _aetherTriggers = new AetherTriggers(_shapes, _physics.LayerCollisions);
+        _aetherTriggers = new AetherCircleContacts<TriggerPairs>(
+            _shapes.Select(s => s.Center).ToArray(), _shapes.Select(s => s.Radius).ToArray(), new TriggerPairs(_shapes, _physics.LayerCollisions));
 
         long ours = Railguard_DetectorQueries();
         long theirs = Aether_DetectorQueries();
@@ -177,7 +176,13 @@ public class StressBattlePhysicsBench
     [BenchmarkCategory("Triggers")]
     public int Aether_TriggerStep()
     {
-        _aetherTriggers.Step(_frames[FrameAt(++_aetherStep)]);
+        var places = _frames[FrameAt(++_aetherStep)];
+        for (int i = 0; i < places.Length; i++)
+        {
+            _aetherTriggers.MoveTo(i, places[i]);
+        }
+
+        _aetherTriggers.Step();
         return _aetherTriggers.TouchingCount;
     }
 
@@ -247,120 +252,19 @@ public class StressBattlePhysicsBench
 
     private readonly record struct Query(Vector2 Center, float Radius, int Mask);
 
-    /// <summary>
-    /// The same colliders in Aether's broadphase with a contact list kept as its contact manager keeps one: moved
-    /// proxies report candidate pairs (only those our rules allow: layers that collide, at least one trigger), and
-    /// every candidate is tested each step until its boxes part.
-    /// </summary>
-    private sealed class AetherTriggers
+    /// <summary>The peer keeps the pairs our rules allow: layers that collide, at least one trigger.</summary>
+    private readonly struct TriggerPairs : IPairFilter
     {
-        private readonly DynamicTreeBroadPhase<int> _tree = new();
         private readonly Shape[] _shapes;
-        private readonly Vector2[] _places;
-        private readonly int[] _proxyOf;
         private readonly LayerCollisionMatrix _matrix;
-        private readonly BroadphaseDelegate _addPair;
-        private readonly HashSet<long> _known = new();
-        private Candidate[] _candidates = new Candidate[4096];
-        private int _candidateCount;
 
-        public AetherTriggers(Shape[] shapes, LayerCollisionMatrix matrix)
+        public TriggerPairs(Shape[] shapes, LayerCollisionMatrix matrix)
         {
             _shapes = shapes;
             _matrix = matrix;
-            _places = shapes.Select(s => s.Center).ToArray();
-            _proxyOf = new int[shapes.Length];
-            for (int i = 0; i < shapes.Length; i++)
-            {
-                var box = BoxOf(i);
-                _proxyOf[i] = _tree.AddProxy(ref box);
-                int index = i;
-                _tree.SetProxy(_proxyOf[i], ref index);
-            }
-
-            _addPair = AddPair;
-            _tree.UpdatePairs(_addPair);
         }
 
-        public int TouchingCount { get; private set; }
-
-        public void Step(Vector2[] places)
-        {
-            for (int i = 0; i < _places.Length; i++)
-            {
-                Vector2 moved = places[i] - _places[i];
-                if (moved == Vector2.Zero)
-                {
-                    continue;
-                }
-
-                _places[i] = places[i];
-                var box = BoxOf(i);
-                _tree.MoveProxy(_proxyOf[i], ref box, new AetherVector2(moved.X, moved.Y));
-            }
-
-            _tree.UpdatePairs(_addPair);
-            int touching = 0;
-            for (int i = 0; i < _candidateCount;)
-            {
-                ref Candidate c = ref _candidates[i];
-                if (!_tree.TestOverlap(_proxyOf[c.A], _proxyOf[c.B]))
-                {
-                    _known.Remove(((long)c.A << 32) | (uint)c.B);
-                    _candidates[i] = _candidates[--_candidateCount];
-                    continue;
-                }
-
-                float reach = _shapes[c.A].Radius + _shapes[c.B].Radius;
-                if (Vector2.DistanceSquared(_places[c.A], _places[c.B]) <= reach * reach)
-                {
-                    touching++;
-                }
-
-                i++;
-            }
-
-            TouchingCount = touching;
-        }
-
-        private void AddPair(int proxyA, int proxyB)
-        {
-            int a = _tree.GetProxy(proxyA);
-            int b = _tree.GetProxy(proxyB);
-            if (!(_shapes[a].Trigger || _shapes[b].Trigger) || !_matrix.GetLayerCollision(_shapes[a].Layer, _shapes[b].Layer))
-            {
-                return;
-            }
-
-            if (b < a)
-            {
-                (a, b) = (b, a);
-            }
-
-            if (!_known.Add(((long)a << 32) | (uint)b))
-            {
-                return;
-            }
-
-            if (_candidateCount == _candidates.Length)
-            {
-                Array.Resize(ref _candidates, _candidateCount * 2);
-            }
-
-            _candidates[_candidateCount++] = new Candidate { A = a, B = b };
-        }
-
-        private AABB BoxOf(int i)
-        {
-            Vector2 p = _places[i];
-            float r = _shapes[i].Radius;
-            return new AABB(new AetherVector2(p.X - r, p.Y - r), new AetherVector2(p.X + r, p.Y + r));
-        }
-
-        private struct Candidate
-        {
-            public int A;
-            public int B;
-        }
+        public bool Allows(int a, int b) =>
+            (_shapes[a].Trigger || _shapes[b].Trigger) && _matrix.GetLayerCollision(_shapes[a].Layer, _shapes[b].Layer);
     }
 }

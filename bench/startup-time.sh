@@ -6,11 +6,12 @@
 # writes the fresh records and has no start-up profile yet). Mode "first" times exactly those first starts in the
 # window instead: a fresh data folder for every run.
 # Usage: bench/startup-time.sh [runs] [headless|window|both|first]   (build first: dotnet build Railguard.sln -c Release)
+# RAILGUARD_EXE=path/to/Railguard times another build (e.g. a copy of an older one, to compare back to back).
 set -uo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-7}
 mode=${2:-both}
-exe=src/Railguard/bin/Release/net10.0/Railguard
+exe=${RAILGUARD_EXE:-src/Railguard/bin/Release/net10.0/Railguard}
 [ -x "$exe" ] || { echo "build first: dotnet build Railguard.sln -c Release" >&2; exit 2; }
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT

@@ -16,7 +16,9 @@ namespace Railguard.Bench;
 /// (thousands a step), and the circle query of every live target detector (centre, detection range, layer mask). They are
 /// replayed in a bare world with the battle's layer matrix, so that only the physics is timed.
 /// <list type="bullet">
-/// <item>Queries: every detector's query of one frame (the colliders in place).</item>
+/// <item>Queries: every detector's query of one frame (the colliders in place). Each detector keeps its own list of
+/// the colliders it found, as the game's detectors do, and both sides fill it: ours in slot order, the peer from
+/// its tree's callback with the collider each proxy stands for.</item>
 /// <item>Triggers: one fixed step, every collider moved to its place in the next frame, the touching pairs found and
 /// the new ones reported.</item>
 /// </list>
@@ -36,13 +38,14 @@ public class StressBattlePhysicsBench
     // played back and forth would keep every move inside the peer's fattened boxes, which the battle does not.)
     private const int Frames = 16;
 
-    private readonly List<Collider2D> _results = new(1024);
     private HeadlessHost _host = null!;
     private Physics2DWorld _physics = null!;
     private Shape[] _shapes = null!;
     private Vector2[][] _frames = null!;
     private Transform[] _transforms = null!;
     private Query[] _queries = null!;
+    private List<Collider2D>[] _ourResults = null!;
+    private List<Collider2D>[] _aetherResults = null!;
     private AetherLayeredTree _aetherQueries = null!;
     private AetherCircleContacts<TriggerPairs> _aetherTriggers = null!;
     private int _step;
@@ -77,13 +80,14 @@ public class StressBattlePhysicsBench
         _physics = Physics2DWorld.Of(_host.World);
         CombatLayers.Apply(_physics.LayerCollisions);
         _transforms = new Transform[_shapes.Length];
+        var colliders = new Collider2D[_shapes.Length];
         var enters = new EnterCounter();
         for (int i = 0; i < _shapes.Length; i++)
         {
             var s = _shapes[i];
             var o = new SceneObject("shape" + i) { Layer = s.Layer };
             o.Transform.Position = new Vector3(s.Center, 0f);
-            o.AddComponent<CircleCollider2D>(c =>
+            colliders[i] = o.AddComponent<CircleCollider2D>(c =>
             {
                 c.Radius = s.Radius;
                 c.IsTrigger = s.Trigger;
@@ -98,20 +102,25 @@ public class StressBattlePhysicsBench
 
         _physics.Step(_host.World);
         _aetherQueries = new AetherLayeredTree(perLayer: true);
-        foreach (var s in _shapes)
+        for (int i = 0; i < _shapes.Length; i++)
         {
-            _aetherQueries.Add(s.Center, s.Radius, s.Layer);
+            _aetherQueries.Add(_shapes[i].Center, _shapes[i].Radius, _shapes[i].Layer, colliders[i]);
         }
 
         _aetherQueries.Settle();
         _aetherTriggers = new AetherCircleContacts<TriggerPairs>(
             _shapes.Select(s => s.Center).ToArray(), _shapes.Select(s => s.Radius).ToArray(), new TriggerPairs(_shapes, _physics.LayerCollisions));
 
+        _ourResults = _queries.Select(_ => new List<Collider2D>()).ToArray();
+        _aetherResults = _queries.Select(_ => new List<Collider2D>()).ToArray();
         long ours = Railguard_DetectorQueries();
         long theirs = Aether_DetectorQueries();
-        if (ours != theirs)
+        for (int q = 0; q < _queries.Length; q++)
         {
-            throw new InvalidOperationException($"The queries disagree: {ours} hits against Aether's {theirs}.");
+            if (!_ourResults[q].ToHashSet().SetEquals(_aetherResults[q]) || _ourResults[q].Count != _aetherResults[q].Count)
+            {
+                throw new InvalidOperationException($"Query {q} disagrees: {_ourResults[q].Count} hits against Aether's {_aetherResults[q].Count}.");
+            }
         }
 
         // A whole round of the frames, which ends where it began (the places the queries are made at).
@@ -137,9 +146,11 @@ public class StressBattlePhysicsBench
     public long Railguard_DetectorQueries()
     {
         long hits = 0;
-        foreach (var q in _queries)
+        var queries = _queries;
+        for (int i = 0; i < queries.Length; i++)
         {
-            hits += _physics.OverlapCircle(q.Center, q.Radius, q.Mask, _results);
+            ref readonly Query q = ref queries[i];
+            hits += _physics.OverlapCircle(q.Center, q.Radius, q.Mask, _ourResults[i]);
         }
 
         return hits;
@@ -150,9 +161,11 @@ public class StressBattlePhysicsBench
     public long Aether_DetectorQueries()
     {
         long hits = 0;
-        foreach (var q in _queries)
+        var queries = _queries;
+        for (int i = 0; i < queries.Length; i++)
         {
-            hits += _aetherQueries.Query(q.Center, q.Radius, q.Mask);
+            ref readonly Query q = ref queries[i];
+            hits += _aetherQueries.Query(q.Center, q.Radius, q.Mask, _aetherResults[i]);
         }
 
         return hits;

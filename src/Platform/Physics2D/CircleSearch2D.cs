@@ -17,6 +17,13 @@ internal sealed class CircleSearch2D
     private ulong[] _bits = new ulong[1];
     private int[] _hits = new int[64 + CircleColumns2D.Lanes];
 
+    // The last mask asked, with the layers of it in use and the grid's stamp then: the columns that answer it
+    // wherever the circle is (null when that depends on the circle). Detectors ask with the same mask over and over.
+    private int _planMask;
+    private int _planLayers;
+    private int _planStamp = -1;
+    private CircleColumns2D? _planColumns;
+
     public CircleSearch2D(LayeredGrid2D grid)
     {
         _grid = grid;
@@ -48,6 +55,17 @@ internal sealed class CircleSearch2D
         float x = center.X;
         float y = center.Y;
         var test = new ShapeTest(center, radius, shapes);
+        if (layerMask != _planMask || layers != _planLayers || _planStamp != _grid.Stamp)
+        {
+            Plan(layerMask, layers);
+        }
+
+        if (_planColumns is { } planned)
+        {
+            int count = LayeredGrid2D.UpToDate(planned, shapes).Sweep(x, y, radius, _hits, ref test);
+            return new ReadOnlySpan<int>(_hits, 0, count);
+        }
+
         if ((layers & (layers - 1)) == 0)
         {
             int layer = BitOperations.TrailingZeroCount(layers);
@@ -80,6 +98,29 @@ internal sealed class CircleSearch2D
         }
 
         return new ReadOnlySpan<int>(_hits, 0, TakeBits((slotLimit + 63) >> 6));
+    }
+
+    /// <summary>Notes which columns answer the mask wherever the circle is, if any.</summary>
+    private void Plan(int layerMask, int layers)
+    {
+        _planMask = layerMask;
+        _planLayers = layers;
+        _planStamp = _grid.Stamp;
+        _planColumns = null;
+        int rest = layers;
+        while (rest != 0)
+        {
+            int layer = BitOperations.TrailingZeroCount(rest);
+            rest &= rest - 1;
+            if (!_grid.AlwaysSweeps(layer))
+            {
+                return;
+            }
+        }
+
+        _planColumns = (layers & (layers - 1)) == 0
+            ? _grid.ColumnsOf(BitOperations.TrailingZeroCount(layers))
+            : _grid.FindMaskColumns(layerMask);
     }
 
     private bool AllPreferSweep(int layers, float x, float y, float radius)

@@ -40,6 +40,7 @@ internal sealed class LayeredGrid2D
     private readonly CircleColumns2D[] _maskColumns = new CircleColumns2D[MaxMaskColumns];
     private int _maskColumnCount;
     private int _maskedLayers;
+    private CircleSearchMode _circleSearch;
 
     public LayeredGrid2D(float cellSize)
     {
@@ -52,7 +53,21 @@ internal sealed class LayeredGrid2D
     public int UsedMask => _usedMask;
 
     /// <summary>Which way circle queries go: by the grid, by the columns, or whichever costs less (the default).</summary>
-    public CircleSearchMode CircleSearch { get; set; }
+    public CircleSearchMode CircleSearch
+    {
+        get => _circleSearch;
+        set
+        {
+            _circleSearch = value;
+            Stamp++;
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever a layer grows past or shrinks back to the size that is always swept, or the way of
+    /// search is set: until then, a mask whose layers are all swept whatever the circle stays so.
+    /// </summary>
+    public int Stamp { get; private set; }
 
     public void EnsureSlots(int capacity)
     {
@@ -103,6 +118,10 @@ internal sealed class LayeredGrid2D
         {
             // (A move within the layer after BeginMoves is read at the next sweep.)
             columns.Set(entry);
+            if (old != layer && columns.Count == SmallLayer + 1)
+            {
+                Stamp++;
+            }
         }
 
         if ((_maskedLayers & (1 << layer)) != 0)
@@ -146,11 +165,19 @@ internal sealed class LayeredGrid2D
     /// Whether a circle query of <paramref name="layer"/> (one in use) should sweep its columns rather than walk
     /// its grid: when the layer is small, or when the grid would visit more than a sweep's worth of its entries.
     /// </summary>
-    public bool PrefersSweep(int layer, float x, float y, float radius) => CircleSearch switch
+    public bool PrefersSweep(int layer, float x, float y, float radius) => _circleSearch switch
     {
         CircleSearchMode.Grid => false,
         CircleSearchMode.Sweep => true,
         _ => _columns[layer]!.Count <= SmallLayer || _layers[layer]!.Coverage(x, y, radius) > SweepCost,
+    };
+
+    /// <summary>Whether a circle query of <paramref name="layer"/> (one in use) sweeps its columns wherever the circle is.</summary>
+    public bool AlwaysSweeps(int layer) => _circleSearch switch
+    {
+        CircleSearchMode.Grid => false,
+        CircleSearchMode.Sweep => true,
+        _ => _columns[layer]!.Count <= SmallLayer,
     };
 
     /// <summary>
@@ -159,11 +186,18 @@ internal sealed class LayeredGrid2D
     /// </summary>
     public CircleColumns2D Columns(int layer, WorldShape2D[] shapes) => UpToDate(_columns[layer]!, shapes);
 
+    /// <summary>The columns of <paramref name="layer"/> (one in use), not brought up to date.</summary>
+    public CircleColumns2D ColumnsOf(int layer) => _columns[layer]!;
+
     /// <summary>
     /// The columns of <paramref name="layerMask"/>, a mask of several layers, made on first use and brought up to
     /// date as <see cref="Columns"/> does; null once the few masks that get columns are taken.
     /// </summary>
-    public CircleColumns2D? MaskColumns(int layerMask, WorldShape2D[] shapes)
+    public CircleColumns2D? MaskColumns(int layerMask, WorldShape2D[] shapes) =>
+        FindMaskColumns(layerMask) is { } columns ? UpToDate(columns, shapes) : null;
+
+    /// <summary>The columns of a mask of several layers, made on first use but not brought up to date; null once the few are taken.</summary>
+    public CircleColumns2D? FindMaskColumns(int layerMask)
     {
         CircleColumns2D? columns = null;
         for (int i = 0; i < _maskColumnCount; i++)
@@ -199,7 +233,7 @@ internal sealed class LayeredGrid2D
             _maskedLayers |= layerMask;
         }
 
-        return UpToDate(columns, shapes);
+        return columns;
     }
 
     /// <summary>Visits the entries of <paramref name="layer"/> (one in use) that may overlap the circle.</summary>
@@ -251,7 +285,8 @@ internal sealed class LayeredGrid2D
         }
     }
 
-    private static CircleColumns2D UpToDate(CircleColumns2D columns, WorldShape2D[] shapes)
+    /// <summary>Brings columns of this grid up to date from <paramref name="shapes"/> (see <see cref="Columns"/>).</summary>
+    public static CircleColumns2D UpToDate(CircleColumns2D columns, WorldShape2D[] shapes)
     {
         if (!columns.IsCurrent)
         {
@@ -269,7 +304,13 @@ internal sealed class LayeredGrid2D
     {
         var grid = _layers[layer]!;
         grid.Remove(slot);
-        _columns[layer]!.Remove(slot);
+        var columns = _columns[layer]!;
+        columns.Remove(slot);
+        if (columns.Count == SmallLayer)
+        {
+            Stamp++;
+        }
+
         if ((_maskedLayers & (1 << layer)) != 0)
         {
             for (int i = 0; i < _maskColumnCount; i++)

@@ -8,6 +8,11 @@ namespace Railguard.Platform.Rendering;
 /// </summary>
 public abstract class DrawableComponent : Component, IDrawable
 {
+    // Where this component sits in the renderer that holds it, kept here so that registering on every activation
+    // needs no table look-up.
+    internal RenderSystem? DrawnBy;
+    internal int DrawSlot = -1;
+
     public abstract void Emit(DrawList list);
 
     protected override void OnEnabled() => RenderSystem.Of(SceneObject.World).Register(this);

@@ -9,6 +9,8 @@ namespace Railguard.Platform.Rendering;
 /// </summary>
 public sealed class RenderSystem : IFrameSystem
 {
+    private const int PrefetchAhead = 6;
+
     private readonly Dictionary<IDrawable, int> _slots = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera2D> _cameras = new();
     // Held in a struct so that storing one is a plain write: an interface-typed array checks every store.
@@ -59,7 +61,8 @@ public sealed class RenderSystem : IFrameSystem
     public void Register(IDrawable drawable)
     {
         ArgumentNullException.ThrowIfNull(drawable);
-        if (_slots.ContainsKey(drawable))
+        var held = HeldHere(drawable);
+        if (IsHeld(held) || (_slots.Count > 0 && _slots.ContainsKey(drawable)))
         {
             return;
         }
@@ -77,13 +80,35 @@ public sealed class RenderSystem : IFrameSystem
             }
         }
 
-        _slots.Add(drawable, _count);
+        if (held != null)
+        {
+            held.DrawnBy = this;
+            held.DrawSlot = _count;
+        }
+        else
+        {
+            _slots.Add(drawable, _count);
+        }
+
         _drawables[_count++].Drawable = drawable;
     }
 
     public void Unregister(IDrawable drawable)
     {
-        if (drawable == null || !_slots.Remove(drawable, out int slot))
+        if (drawable == null)
+        {
+            return;
+        }
+
+        int slot;
+        var held = HeldHere(drawable);
+        if (IsHeld(held))
+        {
+            slot = held!.DrawSlot;
+            held.DrawnBy = null;
+            held.DrawSlot = -1;
+        }
+        else if (_slots.Count == 0 || !_slots.Remove(drawable, out slot))
         {
             return;
         }
@@ -92,7 +117,7 @@ public sealed class RenderSystem : IFrameSystem
         _holes++;
     }
 
-    public bool IsRegistered(IDrawable drawable) => _slots.ContainsKey(drawable);
+    public bool IsRegistered(IDrawable drawable) => IsHeld(HeldHere(drawable)) || _slots.ContainsKey(drawable);
 
     public void Step(World world)
     {
@@ -113,9 +138,16 @@ public sealed class RenderSystem : IFrameSystem
         var list = DrawList;
         list.Clear();
         int n = _count;
+        var drawables = _drawables;
         for (int i = 0; i < n; i++)
         {
-            var d = _drawables[i].Drawable;
+            // Drawables lie scattered in memory: fetching a few ahead overlaps the waits for them.
+            if (i + PrefetchAhead < n)
+            {
+                CacheHint.Prefetch(ref drawables[i + PrefetchAhead].Drawable);
+            }
+
+            var d = drawables[i].Drawable;
             if (d == null)
             {
                 continue;
@@ -164,7 +196,14 @@ public sealed class RenderSystem : IFrameSystem
             if (w != r)
             {
                 _drawables[w].Drawable = d;
-                _slots[d] = w;
+                if (d is DrawableComponent held && ReferenceEquals(held.DrawnBy, this))
+                {
+                    held.DrawSlot = w;
+                }
+                else
+                {
+                    _slots[d] = w;
+                }
             }
 
             w++;
@@ -174,6 +213,13 @@ public sealed class RenderSystem : IFrameSystem
         _count = w;
         _holes = 0;
     }
+
+    // A drawable component keeps its slot itself, unless another renderer holds it already (then this one keeps it in
+    // its table, as it does every other drawable). Returns the component whose own slot is free or this renderer's.
+    private DrawableComponent? HeldHere(IDrawable drawable) =>
+        drawable is DrawableComponent c && (c.DrawnBy == null || ReferenceEquals(c.DrawnBy, this)) ? c : null;
+
+    private bool IsHeld(DrawableComponent? held) => held != null && ReferenceEquals(held.DrawnBy, this);
 
     private struct Slot
     {

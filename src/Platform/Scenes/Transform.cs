@@ -62,6 +62,9 @@ public class Transform
 
     public int ChildCount => Children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that linking up to that many never regrows the list.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public Transform GetChild(int index) => Children[index];
 
     /// <summary>
@@ -380,7 +383,9 @@ public class Transform
 
     private void Link(Transform child)
     {
-        if (_holes > 0 && _holes * 2 >= _children.Count)
+        // Squeezed once half are holes, or before holes would make the list grow: its length is then bounded by the
+        // most children it ever had, not by children plus holes, which keep setting new records as copies come and go.
+        if (_holes > 0 && (_holes * 2 >= _children.Count || _children.Count == _children.Capacity))
         {
             Squeeze();
         }

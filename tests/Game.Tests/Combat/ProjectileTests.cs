@@ -275,6 +275,68 @@ public sealed class ProjectileTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Offsets of many lengths, in and out of the screen plane, swept across the cone's edge and all round it: the
+    /// test on the offset answers as the direction test does on the normalised offset.
+    /// </summary>
+    [Theory]
+    [InlineData(0.005f)]
+    [InlineData(22.5f)]
+    [InlineData(60f)]
+    [InlineData(89f)]
+    [InlineData(120f)]
+    [InlineData(180f)]
+    public void TheConeTestOnOffsetsAgreesWithTheDirectionTest(float halfAngle)
+    {
+        foreach (var axis in new[] { new Vector2(1f, 0f), Vector2.Normalize(new Vector2(-0.3f, 0.7f)), new Vector2(0f, -2.5f) })
+        {
+            var cone = new FlameThrowerProjectile2D.ConeTest(axis, halfAngle);
+            float axisAngle = MathF.Atan2(axis.Y, axis.X);
+            var degrees = new List<float>();
+            for (int step = -400; step <= 400; step++)
+            {
+                degrees.Add(Math.Min(halfAngle, 180f) + (step * 0.0005f));
+            }
+
+            for (int step = 0; step < 360; step += 3)
+            {
+                degrees.Add(step);
+            }
+
+            foreach (float d in degrees)
+            {
+                foreach (float side in new[] { 1f, -1f })
+                {
+                    float at = axisAngle + (side * d * (MathF.PI / 180f));
+                    var flat = new Vector2(MathF.Cos(at), MathF.Sin(at));
+                    foreach (float length in new[] { 1e-12f, 1e-3f, 0.7f, 3.5f, 1e4f, 1e12f })
+                    {
+                        foreach (float z in new[] { 0f, 0.25f * length, 1e4f * length })
+                        {
+                            var offset = new Vector3(flat * length, z);
+                            Assert.True(DirectionTest(cone, offset) == cone.ContainsOffset(offset), $"half angle {halfAngle}, axis {axis}, {d} degrees off, length {length}, z {z}");
+                        }
+                    }
+                }
+            }
+
+            Assert.False(cone.ContainsOffset(Vector3.Zero));
+            Assert.False(cone.ContainsOffset(new Vector3(float.NaN, 0f, 0f)));
+        }
+
+        static bool DirectionTest(FlameThrowerProjectile2D.ConeTest cone, Vector3 offset)
+        {
+            float squared = offset.LengthSquared();
+            if (squared <= float.Epsilon)
+            {
+                return false;
+            }
+
+            var direction = offset / MathF.Sqrt(squared);
+            return cone.Contains(new Vector2(direction.X, direction.Y));
+        }
+    }
+
     [Fact]
     public void TwoSizeCardsScaleTheVisualAndTheConeByOnePointFour()
     {

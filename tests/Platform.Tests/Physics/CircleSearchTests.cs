@@ -117,6 +117,35 @@ public sealed class CircleSearchTests : Physics2DFixture
         CheckQueries(10);
     }
 
+    [Theory]
+    [InlineData(0b0010)]
+    [InlineData(0b0110)]
+    public void AMaskAskedOverAndOverIsAnsweredRightWhileItsLayerGrowsPastAndBackUnderTheAlwaysSweptSize(int mask)
+    {
+        // Layer 1 from well under to well over the size that is swept wherever the circle is, and back, with the
+        // same mask asked (small and wide circles) after every change and no other mask in between.
+        var layerOne = new List<Collider2D>();
+        for (int i = 0; i < 300; i++)
+        {
+            var o = Place($"c{i}", RandomPoint(), layer: i < 20 ? 2 : 1);
+            var c = o.AddComponent<CircleCollider2D>(c => c.Radius = 0.1f + _random.NextSingle() * 0.4f);
+            _all.Add(c);
+            if (o.Layer == 1)
+            {
+                layerOne.Add(c);
+            }
+
+            CheckSameMask(mask);
+        }
+
+        Physics.RefreshFromTransforms();
+        for (int i = layerOne.Count - 1; i >= 0; i -= 2)
+        {
+            layerOne[i].SceneObject.SetActive(false);
+            CheckSameMask(mask);
+        }
+    }
+
     [Fact]
     public void ASweepFindsBoxesByTheirShapeNotTheirBoundingCircle()
     {
@@ -215,6 +244,18 @@ public sealed class CircleSearchTests : Physics2DFixture
                 Assert.Equal(Math.Min(array.Length, expected.Count), stored);
                 Assert.True(expected.Take(stored).SequenceEqual(array.Take(stored)), $"{mode}, into an array");
             }
+        }
+    }
+
+    private void CheckSameMask(int mask)
+    {
+        var list = new List<Collider2D>();
+        foreach (float radius in new[] { 0.5f, 30f })
+        {
+            Vector2 center = RandomPoint();
+            Physics.OverlapCircle(center, radius, mask, list);
+            var expected = PlainSearch(center, radius, mask);
+            Assert.True(expected.SequenceEqual(list), $"{Describe(list)} where {Describe(expected)} was due ({center}, {radius}, {mask:x})");
         }
     }
 

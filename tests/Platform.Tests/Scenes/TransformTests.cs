@@ -141,6 +141,40 @@ public sealed class TransformTests : IDisposable
         Assert.Same(staying[0], parent.Transform.GetChild(staying.Length - 1));
     }
 
+    // A list made full while some children have left is squeezed rather than grown: the order and the sibling
+    // indices must come out as if every child had been added to a list without gaps.
+    [Theory]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 3, 15 })]
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(new[] { 15 })]
+    public void ChildrenAddedToAFullListWithGapsKeepTheirOrder(int[] leaving)
+    {
+        var parent = new SceneObject("p");
+        var elsewhere = new SceneObject("elsewhere");
+        parent.Transform.ReserveChildren(16);
+        var kids = Enumerable.Range(0, 16).Select(i => new SceneObject("c" + i, parent.Transform).Transform).ToList();
+        foreach (int i in leaving)
+        {
+            kids[i].SetParent(elsewhere.Transform);
+        }
+
+        var staying = kids.Where((_, i) => !leaving.Contains(i)).ToList();
+        for (int i = 0; i < 20; i++)
+        {
+            var late = new SceneObject("late" + i, parent.Transform).Transform;
+            staying.Add(late);
+            Assert.Equal(staying.Count - 1, late.SiblingIndex);
+        }
+
+        Assert.Equal(staying.Count, parent.Transform.ChildCount);
+        for (int i = 0; i < staying.Count; i++)
+        {
+            Assert.Same(staying[i], parent.Transform.GetChild(i));
+            Assert.Equal(i, staying[i].SiblingIndex);
+        }
+    }
+
     [Fact]
     public void ChildrenThatMoveAwayWhileTheirParentIsSwitchedOffAreAllSwitchedOff()
     {

@@ -11,9 +11,20 @@ namespace Railguard.Game.Boot.Stress;
 /// the enemies, their and the heroes' shots, the hit, death and impact effects and the experience items. A pool the
 /// game made already keeps its own settings.
 /// </summary>
+/// <remarks>
+/// The counts are what is in play; a pool also lends out copies that have left play and are not back yet (an enemy
+/// falling, a shot's last frame), and an effect plays on long after the hit that made it, so at a large crowd there are
+/// far more effects than shots. Kept copies are only made when one is wanted, so room above the peak costs nothing.
+/// </remarks>
 internal static class StressPools
 {
     private const int FirstCopies = 10;
+
+    /// <summary>Copies a pool may keep for each one its count holds in play.</summary>
+    private const int Room = 2;
+
+    /// <summary>Copies an effect's pool may keep for each hit or death its count allows at once.</summary>
+    private const int EffectRoom = 4;
 
     public static void Raise(PoolManager pools, IReadOnlyList<PerkTarget> enemyKinds, IReadOnlyList<AttackController2D> weapons, int enemies, int projectiles)
     {
@@ -26,7 +37,7 @@ internal static class StressPools
                 continue;
             }
 
-            Make<EnemyUnit>(pools, enemy, enemies);
+            Make<EnemyUnit>(pools, enemy, enemies * Room);
             Effects(pools, enemy, enemies);
             foreach (var weapon in enemy.GetComponentsInChildren<AttackController2D>(includeInactive: true))
             {
@@ -42,7 +53,7 @@ internal static class StressPools
         var exp = prefabs.GetExpItemPrefab();
         if (exp != null)
         {
-            Make<ExpItem>(pools, exp, enemies);
+            Make<ExpItem>(pools, exp, enemies * Room);
         }
     }
 
@@ -60,11 +71,11 @@ internal static class StressPools
             return;
         }
 
-        Make<Projectile2D>(pools, shot, projectiles);
+        Make<Projectile2D>(pools, shot, projectiles * Room);
         var impact = shot.GetComponent<Projectile2D>()?.Config?.ImpactVFXPrefab;
         if (impact != null)
         {
-            Make<ParticleEmitter>(pools, impact, projectiles);
+            Make<ParticleEmitter>(pools, impact, projectiles * EffectRoom);
         }
     }
 
@@ -73,12 +84,12 @@ internal static class StressPools
         var effects = unit.GetComponentInChildren<HealthComponent>(includeInactive: true)?._healthComponentSO;
         if (effects?.HitVfxPrefab is { } hit)
         {
-            Make<ParticleEmitter>(pools, hit, count);
+            Make<ParticleEmitter>(pools, hit, count * EffectRoom);
         }
 
         if (effects?.DeathVfxPrefab is { } death)
         {
-            Make<ParticleEmitter>(pools, death, count);
+            Make<ParticleEmitter>(pools, death, count * EffectRoom);
         }
     }
 

@@ -64,6 +64,8 @@ public sealed class ObjectPool<T> : IPool, IPoolLedger
             {
                 return null;
             }
+
+            MakeRoomForKeptCopies();
         }
 
         var item = (T)member.Item!;
@@ -184,6 +186,7 @@ public sealed class ObjectPool<T> : IPool, IPoolLedger
             }
 
             member.SceneObject.SetActive(false);
+            MakeRoomForKeptCopies();
             member.State = PoolMemberState.Idle;
             availableObjects.Enqueue(member);
             idleCount++;
@@ -242,5 +245,19 @@ public sealed class ObjectPool<T> : IPool, IPoolLedger
         member.Ledger = this;
         member.Item = item;
         return member;
+    }
+
+    // The idle queue, the lent-out table and the pool object's children get their room when a kept copy is made, so
+    // lending copies out and taking them back never regrows them (the idle count sets a new record whenever the
+    // lent-out count dips to a new low, long after the last copy was made). All grow by doubling.
+    private void MakeRoomForKeptCopies()
+    {
+        int copies = activeObjects.Count + idleCount + 1;
+        availableObjects.EnsureCapacity(copies);
+        poolParent?.ReserveChildren(copies);
+        if (activeObjects.Capacity < copies)
+        {
+            activeObjects.EnsureCapacity(copies * 2);
+        }
     }
 }

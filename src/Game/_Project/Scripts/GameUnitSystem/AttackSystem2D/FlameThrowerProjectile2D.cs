@@ -26,9 +26,13 @@ public class FlameThrowerProjectile2D : Projectile2D
     protected float _coneRange;
     protected float _lastRaycastTime;
 
-    [ThreadStatic] private static List<Collider2D>? _sharedReach;
+    [ThreadStatic] private static Reach? _sharedReach;
     [ThreadStatic] private static bool _sharedReachInUse;
-    private List<Collider2D>? _ownReach;
+    private Reach? _ownReach;
+
+    // The flame's place while it sweeps: its hits deal their damage from there.
+    private Vector3 _sweepOrigin;
+    private bool _sweeping;
 
     static FlameThrowerProjectile2D() => Tavix.Utilities.DesignPatterns.StaticState.Register(ResetForTests);
 
@@ -87,7 +91,17 @@ public class FlameThrowerProjectile2D : Projectile2D
         HitUnremembered(hitObject);
     }
 
-    public override void OnHitTarget(SceneObject hitObject) => DamageOnly();
+    public override void OnHitTarget(SceneObject hitObject)
+    {
+        if (_sweeping)
+        {
+            DamageOnly(_sweepOrigin);
+        }
+        else
+        {
+            DamageOnly();
+        }
+    }
 
     protected override void FrameStep()
     {
@@ -119,9 +133,9 @@ public class FlameThrowerProjectile2D : Projectile2D
         }
 
         // One list serves every flame on the thread; a sweep started from inside another (a hit that sets off a
-        // flame) takes this flame's own. Entries are left in place: the next query sizes the list over them.
+        // flame) takes this flame's own.
         bool shared = !_sharedReachInUse;
-        var inReach = shared ? (_sharedReach ??= new List<Collider2D>(64)) : (_ownReach ??= new List<Collider2D>(64));
+        var inReach = shared ? (_sharedReach ??= new Reach()) : (_ownReach ??= new Reach());
         _sharedReachInUse |= shared;
         try
         {
@@ -136,16 +150,18 @@ public class FlameThrowerProjectile2D : Projectile2D
         }
     }
 
-    private void Sweep(List<Collider2D> inReach)
+    private void Sweep(Reach reach)
     {
         var origin = Transform.Position;
+        var inReach = reach.Colliders;
         int count = Physics2DWorld.Of(SceneObject.World).OverlapCircle(new Vector2(origin.X, origin.Y), _coneRange, targetLayer, inReach);
         if (count == 0)
         {
             return;
         }
 
-        var nearest = Nearest(inReach, count, origin);
+        var places = reach.PlacesFor(count);
+        var nearest = Nearest(inReach, places, count, origin);
         if (nearest == null)
         {
             return;
@@ -159,32 +175,36 @@ public class FlameThrowerProjectile2D : Projectile2D
         var axis = new Vector2(right.X, right.Y);
         var cone = new ConeTest(axis, coneAngle / 2f);
 
-        for (int i = 0; i < count; i++)
+        // A hit deals damage and shows its effects but moves nothing in reach (nor the flame, which hangs under its
+        // muzzle), so the places read while looking for the nearest still hold for the cone.
+        _sweepOrigin = origin;
+        _sweeping = true;
+        try
         {
-            var collider = inReach[i];
-            if (Component.IsNullOrDestroyed(collider))
+            for (int i = 0; i < count; i++)
             {
-                continue;
-            }
+                var collider = inReach[i];
+                if (Component.IsNullOrDestroyed(collider))
+                {
+                    continue;
+                }
 
-            var offset = collider.Transform.Position - origin;
-            float squared = offset.LengthSquared();
-            if (squared <= float.Epsilon)
-            {
-                continue;
+                if (cone.ContainsOffset(places[i] - origin))
+                {
+                    HandleCollisionWithTarget(collider.SceneObject);
+                }
             }
-
-            var direction = offset / MathF.Sqrt(squared);
-            if (cone.Contains(new Vector2(direction.X, direction.Y)))
-            {
-                HandleCollisionWithTarget(collider.SceneObject);
-            }
+        }
+        finally
+        {
+            _sweeping = false;
         }
     }
 
     // The closest valid target of the aimed teams, the first in query order on a tie. Its distance is compared
-    // first: a collider no closer than the best so far cannot win, so its targetable is never looked up.
-    private SceneObject? Nearest(List<Collider2D> inReach, int count, Vector3 origin)
+    // first: a collider no closer than the best so far cannot win, so its targetable is never looked up. Every
+    // live collider's place is noted for the cone.
+    private SceneObject? Nearest(List<Collider2D> inReach, Vector3[] places, int count, Vector3 origin)
     {
         SceneObject? nearest = null;
         float best = float.MaxValue;
@@ -196,7 +216,9 @@ public class FlameThrowerProjectile2D : Projectile2D
                 continue;
             }
 
-            float d = Vector3.DistanceSquared(collider.Transform.Position, origin);
+            var place = collider.Transform.Position;
+            places[i] = place;
+            float d = Vector3.DistanceSquared(place, origin);
             if (!(d < best))
             {
                 continue;
@@ -234,20 +256,41 @@ public class FlameThrowerProjectile2D : Projectile2D
     internal readonly struct ConeTest
     {
         private const double Band = 1e-4;
+
+        // The squared test's own rounding stays below 1e-6 of a cosine; a tenth of the band keeps it clear of that.
+        private const double SquaredMargin = 1e-5;
+
+        // Squares of lengths inside this range keep full precision; the flat part of an offset must not be tiny
+        // next to the whole, or the direction made from it would lose its own.
+        private const float MinSquared = 1e-20f;
+        private const float MaxSquared = 1e20f;
+        private const float MinFlatShare = 1e-6f;
+
         private readonly Vector2 _axis;
         private readonly float _halfAngle;
         private readonly float _insideAbove;
         private readonly float _outsideBelow;
+        private readonly float _axisSquared;
+        private readonly float _insideAboveSquared;
+        private readonly float _outsideBelowSquared;
+        private readonly bool _squaredTest;
 
         public ConeTest(Vector2 axis, float halfAngle)
         {
             _axis = axis;
             _halfAngle = halfAngle;
+            _axisSquared = axis.LengthSquared();
             if (halfAngle > 0.01f && halfAngle < 179f)
             {
                 double edge = Math.Cos(halfAngle * (Math.PI / 180.0));
                 _insideAbove = (float)(edge + Band);
                 _outsideBelow = (float)(edge - Band);
+
+                // Offsets behind the axis are answered at once only while the cone's edge is well in front of it.
+                double outside = edge - Band - SquaredMargin;
+                _squaredTest = outside > 0.01 && _axisSquared > 1e-6f && _axisSquared < 1e6f;
+                _insideAboveSquared = (float)((edge + Band + SquaredMargin) * (edge + Band + SquaredMargin));
+                _outsideBelowSquared = (float)(outside * outside);
             }
             else
             {
@@ -255,6 +298,49 @@ public class FlameThrowerProjectile2D : Projectile2D
                 _insideAbove = float.PositiveInfinity;
                 _outsideBelow = float.NegativeInfinity;
             }
+        }
+
+        /// <summary>
+        /// Whether an offset from the cone's apex lies within it, answering as <see cref="Contains"/> does for the
+        /// offset's direction; a (nearly) zero offset is outside. Away from the edge the answer comes from the
+        /// squared cosine, with no root or division taken.
+        /// </summary>
+        public bool ContainsOffset(Vector3 offset)
+        {
+            float squared = offset.LengthSquared();
+            if (squared <= float.Epsilon)
+            {
+                return false;
+            }
+
+            if (_squaredTest && squared > MinSquared && squared < MaxSquared)
+            {
+                var flat = new Vector2(offset.X, offset.Y);
+                float flatSquared = flat.LengthSquared();
+                if (flatSquared >= squared * MinFlatShare)
+                {
+                    float along = Vector2.Dot(_axis, flat);
+                    float scale = flatSquared * _axisSquared;
+                    if (along <= 0f)
+                    {
+                        return false;
+                    }
+
+                    float alongSquared = along * along;
+                    if (alongSquared > _insideAboveSquared * scale)
+                    {
+                        return true;
+                    }
+
+                    if (alongSquared < _outsideBelowSquared * scale)
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            var direction = offset / MathF.Sqrt(squared);
+            return Contains(new Vector2(direction.X, direction.Y));
         }
 
         public bool Contains(Vector2 direction)
@@ -271,6 +357,25 @@ public class FlameThrowerProjectile2D : Projectile2D
             }
 
             return AngleOfCosine(cos) <= _halfAngle;
+        }
+    }
+
+    /// <summary>A sweep's query results and, beside each, the place its collider stood at when read.</summary>
+    private sealed class Reach
+    {
+        private Vector3[] _places = new Vector3[64];
+
+        // Entries are left in place between sweeps: the next query sizes the list over them.
+        public List<Collider2D> Colliders { get; } = new(64);
+
+        public Vector3[] PlacesFor(int count)
+        {
+            if (_places.Length < count)
+            {
+                _places = new Vector3[Math.Max(count, _places.Length * 2)];
+            }
+
+            return _places;
         }
     }
 }

@@ -20,6 +20,9 @@ public class HealthComponent : Component, IDamageable
     private static readonly PoolSettings HitVfxPool = new(1, 100, true, true);
     private static readonly PoolSettings DeathVfxPool = new(1, 50, true, true);
 
+    /// <summary>Weapons that hit one enemy over its lives in a full battle: eight at most in a crowd of a thousand.</summary>
+    private const int SourcesMet = 8;
+
     [Authored] private UnitStatsContainer? statsContainer;
     [Authored] internal float damageDelay = 0.3f;
     [Authored] internal List<UISoundType> _hittedSfx = new();
@@ -28,7 +31,9 @@ public class HealthComponent : Component, IDamageable
     private GameUnit? _unit;
 
     // Kept across pool cycles on purpose: a source that hit the previous life within the delay is still refused.
-    private readonly Dictionary<SceneObject, float> damageSources = new();
+    // Made with room for the weapons that reach one unit in a busy battle, so that meeting them one by one does not
+    // regrow the table in mid-fight.
+    private readonly Dictionary<SceneObject, float> damageSources = new(SourcesMet);
     private bool _hasTakenDamage;
 
     /// <summary>Health as a fraction of the maximum, after a hit or a heal.</summary>

@@ -250,3 +250,61 @@ public class KindTableTests
         Assert.False(table.ContainsKey(StatType.MaxHealth));
     }
 }
+
+public class KeptStatValueTests
+{
+    private static readonly StatType[] Read = { StatType.AttackRange, StatType.MovementSpeed, StatType.MaxHealth, StatType.CoinGain, StatType.AttackDamage, (StatType)200 };
+
+    /// <summary>
+    /// Every kind of change, each followed by reads: a copy read after every step must read what a copy that only
+    /// replays the steps up to there reads, kinds past the table and absent kinds included.
+    /// </summary>
+    [Fact]
+    public void AKeptValueNeverOutlivesAChange()
+    {
+        var source = new object();
+        var flat = new StatModifier(5f, StatModifier.ModifierType.Flat, source);
+        var percent = new StatModifier(50f, StatModifier.ModifierType.PercentAdd, null);
+        var list = new ListStats { BaseStats = { new StatEntry { StatType = StatType.AttackRange, BaseValue = 3f }, new StatEntry { StatType = StatType.MaxHealth, BaseValue = 40f } } };
+        var steps = new List<Action<RuntimeStats>>
+        {
+            s => s.InitializeStats(new Dictionary<StatType, float> { [StatType.AttackRange] = 2f, [StatType.MovementSpeed] = 1.5f, [StatType.CoinGain] = 4f }),
+            s => s.AddStatModifier(StatType.AttackRange, flat),
+            s => s.AddStatModifier(StatType.AttackRange, percent),
+            s => s.AddStatModifier(StatType.MaxHealth, flat),
+            s => s.AddStatModifier((StatType)200, percent),
+            s => s.SetBaseStatValue(StatType.MovementSpeed, 7f),
+            s => s.SetBaseStatValue(StatType.AttackDamage, 9f),
+            s => s.AddStatModifier(StatType.CoinGain, percent),
+            s => s.RemoveStatModifier(StatType.AttackRange, percent),
+            s => s.RemoveAllModifiersFromSource(source),
+            s => s.AddStatModifier(StatType.MovementSpeed, percent),
+            s => s.ClearStatModifiers(StatType.MovementSpeed),
+            s => s.AddStatModifier(StatType.CoinGain, flat),
+            s => s.ClearAllModifiers(),
+            s => s.AddStatModifier(StatType.AttackRange, flat),
+            s => s.ResetToBaseStats(list),
+            s => s.AddStatModifier(StatType.MaxHealth, percent),
+            s => s.ClearStats(),
+            s => s.SetBaseStatValue(StatType.AttackRange, 1f),
+        };
+
+        var read = new RuntimeStats();
+        for (int step = 0; step < steps.Count; step++)
+        {
+            steps[step](read);
+            var replayed = new RuntimeStats();
+            for (int i = 0; i <= step; i++)
+            {
+                steps[i](replayed);
+            }
+
+            foreach (var kind in Read)
+            {
+                float expected = replayed.GetStatValue(kind);
+                float kept = read.GetStatValue(kind);
+                Assert.True(expected == kept, $"{kind} after step {step}: {kept}, expected {expected}");
+            }
+        }
+    }
+}

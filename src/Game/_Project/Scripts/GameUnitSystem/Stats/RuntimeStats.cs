@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Railguard.Platform.Tasks;
 
 namespace Tavix.Utilities.GameUnitSystem.Stats;
@@ -8,16 +9,45 @@ namespace Tavix.Utilities.GameUnitSystem.Stats;
 /// </summary>
 public class RuntimeStats
 {
+    private const int Kinds = (int)StatType.CoinGain + 1;
+
     // Stat kinds run from 0 to 70; reads are per frame for every unit, so they index an array.
-    private readonly KindTable<StatType, Stat> stats = new((int)StatType.CoinGain + 1);
+    private readonly KindTable<StatType, Stat> stats = new(Kinds);
     private CancellationTokenSource? _cancellationTokenSource;
 
-    public float GetStatValue(StatType statType) => stats.TryGetValue(statType, out var stat) ? stat.Value : 0f;
+    // The values read since the last change, kept inside this object: a unit's stats are read every frame (range,
+    // speed, health) and change only when a modifier or base does, so a read touches this object alone instead of
+    // the table, its array and the stat. One bit per kind says the value is kept; every change drops them all.
+    private KeptValues _kept;
+    private ulong _keptLow;
+    private ulong _keptHigh;
+
+    public float GetStatValue(StatType statType)
+    {
+        int kind = (int)statType;
+        if ((uint)kind >= Kinds)
+        {
+            return ValueOf(statType);
+        }
+
+        ulong bit = 1UL << (kind & 63);
+        ref ulong kept = ref kind < 64 ? ref _keptLow : ref _keptHigh;
+        if ((kept & bit) != 0)
+        {
+            return _kept[kind];
+        }
+
+        float value = ValueOf(statType);
+        _kept[kind] = value;
+        kept |= bit;
+        return value;
+    }
 
     public float GetBaseStatValue(StatType statType) => stats.TryGetValue(statType, out var stat) ? stat.BaseValue : 0f;
 
     public void SetBaseStatValue(StatType statType, float baseValue)
     {
+        DropKeptValues();
         if (stats.TryGetValue(statType, out var stat))
         {
             stat.BaseValue = baseValue;
@@ -34,6 +64,7 @@ public class RuntimeStats
     /// </summary>
     public void AddStatModifier(StatType statType, StatModifier? modifier)
     {
+        DropKeptValues();
         if (stats.TryGetValue(statType, out var stat))
         {
             stat.AddModifier(modifier);
@@ -87,11 +118,15 @@ public class RuntimeStats
         }
     }
 
-    public bool RemoveStatModifier(StatType statType, StatModifier? modifier) =>
-        stats.TryGetValue(statType, out var stat) && stat.RemoveModifier(modifier);
+    public bool RemoveStatModifier(StatType statType, StatModifier? modifier)
+    {
+        DropKeptValues();
+        return stats.TryGetValue(statType, out var stat) && stat.RemoveModifier(modifier);
+    }
 
     public void RemoveAllModifiersFromSource(object? source)
     {
+        DropKeptValues();
         var all = stats.Values;
         for (int i = 0; i < all.Count; i++)
         {
@@ -101,6 +136,7 @@ public class RuntimeStats
 
     public void ClearStatModifiers(StatType statType)
     {
+        DropKeptValues();
         if (stats.TryGetValue(statType, out var stat))
         {
             stat.ClearModifiers();
@@ -110,6 +146,7 @@ public class RuntimeStats
     /// <summary>Empties every stat's modifiers; the bases stay.</summary>
     public void ClearAllModifiers()
     {
+        DropKeptValues();
         var all = stats.Values;
         for (int i = 0; i < all.Count; i++)
         {
@@ -120,6 +157,7 @@ public class RuntimeStats
     /// <summary>Replaces every stat with a fresh one per entry (kind → base); earlier modifiers are lost.</summary>
     public void InitializeStats(Dictionary<StatType, float>? dictStat)
     {
+        DropKeptValues();
         stats.Clear();
         if (dictStat == null)
         {
@@ -132,7 +170,11 @@ public class RuntimeStats
         }
     }
 
-    public void ClearStats() => stats.Clear();
+    public void ClearStats()
+    {
+        DropKeptValues();
+        stats.Clear();
+    }
 
     /// <summary>
     /// The same result as <see cref="InitializeStats"/> with the list's bases (a kind listed twice takes its later
@@ -140,6 +182,7 @@ public class RuntimeStats
     /// </summary>
     public void ResetToBaseStats(ListStats list)
     {
+        DropKeptValues();
         var entries = list.BaseStats;
         var kinds = stats.Keys;
         for (int i = kinds.Count - 1; i >= 0; i--)
@@ -170,6 +213,14 @@ public class RuntimeStats
         }
     }
 
+    private float ValueOf(StatType statType) => stats.TryGetValue(statType, out var stat) ? stat.Value : 0f;
+
+    private void DropKeptValues()
+    {
+        _keptLow = 0;
+        _keptHigh = 0;
+    }
+
     private static bool Lists(List<StatEntry> entries, StatType kind)
     {
         for (int i = 0; i < entries.Count; i++)
@@ -195,5 +246,11 @@ public class RuntimeStats
         }
 
         RemoveStatModifier(statType, modifier);
+    }
+
+    [InlineArray(Kinds)]
+    private struct KeptValues
+    {
+        private float _first;
     }
 }

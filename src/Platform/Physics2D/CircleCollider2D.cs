@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
 
 namespace Railguard.Platform.Physics2D;
@@ -23,11 +24,13 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override void ComputeWorldShape(out WorldShape2D shape)
+    internal override void ComputeWorldShape(out WorldShape2D shape) => shape = WorldShape(Transform, Offset, _radius);
+
+    /// <summary>The world shape of a circle of these settings on this transform.</summary>
+    internal static WorldShape2D WorldShape(Transform transform, Vector2 offset, float radius)
     {
-        var transform = Transform;
         Vector3 scale = transform.LossyScale;
         float factor = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        shape = WorldShape2D.Circle(WorldCenter(transform), _radius * factor);
+        return WorldShape2D.Circle(WorldCenter(transform, offset), radius * factor);
     }
 }

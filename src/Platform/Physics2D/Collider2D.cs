@@ -75,9 +75,12 @@ public abstract class Collider2D : Component
     /// <summary>Tells the world that a setting of the shape changed.</summary>
     private protected void ShapeChanged() => Physics?.Resync(this);
 
-    private protected Vector2 WorldCenter(Transform transform)
+    private protected Vector2 WorldCenter(Transform transform) => WorldCenter(transform, _offset);
+
+    /// <summary>Where a shape with this local centre sits in the world.</summary>
+    internal static Vector2 WorldCenter(Transform transform, Vector2 offset)
     {
-        Vector3 p = _offset == Vector2.Zero ? transform.Position : transform.TransformPoint(new Vector3(_offset, 0f));
+        Vector3 p = offset == Vector2.Zero ? transform.Position : transform.TransformPoint(new Vector3(offset, 0f));
         return new Vector2(p.X, p.Y);
     }
 }

@@ -40,12 +40,8 @@ public sealed class Physics2DWorld : IFrameSystem
     private WorldShape2D[] _shapes = new WorldShape2D[64];
     private int[] _serials = new int[64];
 
-    // What the grid holds for each slot besides the shape: its layer (NoLayer while the slot is not in the grid)
-    // and kind.
-    private Proxy[] _proxies = NewProxies(64, 0);
-
-    // The transform version each slot's shape was last read at (transforms start at 1, so 0 is never current).
-    private int[] _versions = new int[64];
+    // What the sync reads of each slot, side by side and in slot order (see SlotLink).
+    private SlotLink[] _links = NewLinks(64, 0);
 
     // The object of each slot, by id (colliders of one object never touch each other), and its serial again:
     // what the contact search reads of both sides, in one place.
@@ -114,9 +110,7 @@ public sealed class Physics2DWorld : IFrameSystem
     public void RefreshFromTransforms()
     {
         _grid.BeginMoves();
-        var colliders = _colliders;
-        var versions = _versions;
-        var proxies = _proxies;
+        var links = _links;
 
         // In slot order, so that the per-slot arrays here and in the grid are read front to back.
         ReadOnlySpan<ulong> free = _slots.FreeBits;
@@ -130,10 +124,10 @@ public sealed class Physics2DWorld : IFrameSystem
 
                 // A collider's shape follows its transform alone (its own settings resync it when they change), so
                 // one whose transform has not moved since its last sync only needs its layer checked.
-                var owner = colliders[slot]!.SceneObject;
-                if (owner.Transform.Version != versions[slot] || owner.Layer != proxies[slot].Layer)
+                ref SlotLink link = ref links[slot];
+                if (link.Transform!.Version != link.Version || link.Owner!.Layer != link.Layer)
                 {
-                    Sync(slot);
+                    Follow(slot, ref link);
                 }
             }
         }
@@ -175,6 +169,7 @@ public sealed class Physics2DWorld : IFrameSystem
         _colliders[slot] = collider;
         _serials[slot] = ++_nextSerial;
         _owners[slot] = new SlotOwner(collider.SceneObject.Id, _serials[slot]);
+        _links[slot] = new SlotLink(collider.SceneObject);
         collider.Slot = slot;
         collider.Serial = _serials[slot];
         collider.Physics = this;
@@ -201,8 +196,7 @@ public sealed class Physics2DWorld : IFrameSystem
 
         int slot = collider.Slot;
         _grid.Remove(slot);
-        _proxies[slot] = new Proxy(NoLayer, ProxyFlags.None);
-        _versions[slot] = 0;
+        _links[slot] = SlotLink.Empty;
         _colliders[slot] = null;
         _serials[slot] = 0;
         _slots.Release(slot);
@@ -307,39 +301,66 @@ public sealed class Physics2DWorld : IFrameSystem
         return count;
     }
 
+    /// <summary>Reads the collider's settings again, then brings its shape in line with its transform.</summary>
     private void Sync(int slot)
     {
         var collider = _colliders[slot]!;
-        _versions[slot] = collider.SceneObject.Transform.Version;
-        collider.ComputeWorldShape(out WorldShape2D shape);
-        int layer = collider.SceneObject.Layer;
-        var flags = ProxyFlags.None;
-        if (shape.Kind == ShapeKind2D.Circle)
+        ref SlotLink link = ref _links[slot];
+        var kind = ProxyFlags.None;
+        if (collider is CircleCollider2D circle)
         {
-            flags |= ProxyFlags.Circle;
+            kind |= ProxyFlags.Circle;
+            link.Radius = circle.Radius;
+            link.Offset = circle.Offset;
         }
 
         if (collider.IsTrigger)
         {
-            flags |= ProxyFlags.Trigger;
+            kind |= ProxyFlags.Trigger;
         }
 
         if (collider.AttachedBody != null)
         {
-            flags |= ProxyFlags.Body;
+            kind |= ProxyFlags.Body;
         }
+
+        link.Kind = kind;
+        Follow(slot, ref link);
+    }
+
+    /// <summary>
+    /// Brings a slot's shape in line with its transform and layer, with the collider's settings as of its last
+    /// sync (a setting that changes resyncs it at once). A circle is made from the link alone, without a visit to
+    /// its collider.
+    /// </summary>
+    private void Follow(int slot, ref SlotLink link)
+    {
+        var transform = link.Transform!;
+        link.Version = transform.Version;
+        WorldShape2D shape;
+        if ((link.Kind & ProxyFlags.Circle) != 0)
+        {
+            shape = CircleCollider2D.WorldShape(transform, link.Offset, link.Radius);
+        }
+        else
+        {
+            _colliders[slot]!.ComputeWorldShape(out shape);
+        }
+
+        int layer = link.Owner!.Layer;
+        ProxyFlags flags = link.Kind;
 
         // Most colliders of a crowd move every step, but those that stand still (or move by nothing) keep their
         // grid entry as it is: it would only be written again with the same values.
         ref WorldShape2D kept = ref _shapes[slot];
-        ref Proxy proxy = ref _proxies[slot];
-        if (proxy.Layer == layer && proxy.Flags == flags && SameShape(in kept, in shape))
+        if (link.Layer == layer && link.Flags == flags && SameShape(in kept, in shape))
         {
             return;
         }
 
         kept = shape;
-        proxy = new Proxy(layer, flags);
+        link.Layer = layer;
+        link.Flags = flags;
         _grid.Set(new GridEntry(shape.Center.X, shape.Center.Y, shape.Radius, slot, flags), layer);
     }
 
@@ -483,8 +504,7 @@ public sealed class Physics2DWorld : IFrameSystem
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _serials, size);
         Array.Resize(ref _owners, size);
-        Array.Resize(ref _versions, size);
-        _proxies = NewProxies(size, _proxies.Length, _proxies);
+        _links = NewLinks(size, _links.Length, _links);
         _grid.EnsureSlots(size);
         _circles.EnsureSlots(size);
     }
@@ -493,19 +513,44 @@ public sealed class Physics2DWorld : IFrameSystem
 
     private const int NoLayer = -1;
 
-    private static Proxy[] NewProxies(int size, int from, Proxy[]? old = null)
+    private static SlotLink[] NewLinks(int size, int from, SlotLink[]? old = null)
     {
-        var proxies = old ?? new Proxy[size];
+        var links = old ?? new SlotLink[size];
         if (old != null)
         {
-            Array.Resize(ref proxies, size);
+            Array.Resize(ref links, size);
         }
 
-        Array.Fill(proxies, new Proxy(NoLayer, ProxyFlags.None), from, size - from);
-        return proxies;
+        Array.Fill(links, SlotLink.Empty, from, size - from);
+        return links;
     }
 
-    private readonly record struct Proxy(int Layer, ProxyFlags Flags);
+    /// <summary>
+    /// What the sync reads of one slot, so that it need not go through the collider: the collider's transform
+    /// and object; the transform version its shape was last read at (transforms start at 1, so 0 is never
+    /// current); the collider's kind and, for a circle, its radius and offset, as of its last settings change;
+    /// and what the grid holds besides the shape: the layer (NoLayer while the slot is not in the grid) and kind.
+    /// </summary>
+    private struct SlotLink
+    {
+        public static readonly SlotLink Empty = new() { Layer = NoLayer };
+
+        public Transform? Transform;
+        public SceneObject? Owner;
+        public int Version;
+        public int Layer;
+        public Vector2 Offset;
+        public float Radius;
+        public ProxyFlags Kind;
+        public ProxyFlags Flags;
+
+        public SlotLink(SceneObject owner)
+        {
+            Transform = owner.Transform;
+            Owner = owner;
+            Layer = NoLayer;
+        }
+    }
 
     private readonly struct PairFinder : IPairVisitor
     {

@@ -17,8 +17,11 @@ internal abstract class TweenCore
     /// <summary>Between the start call and the finish (completed or killed).</summary>
     internal bool Active;
 
-    /// <summary>In the engine's running list (until the next update compacts it out).</summary>
-    internal bool InList;
+    /// <summary>
+    /// Where the engine's running list holds this core, or -1. A core finished and started again before the next update
+    /// has an old place too; that entry no longer matches and the update drops it.
+    /// </summary>
+    internal int ListSlot = -1;
 
     /// <summary>The sequence that drives this tween; its handle then no longer controls it.</summary>
     internal SequenceCore? Parent;
@@ -267,10 +270,10 @@ internal abstract class TweenCore
         Target = null;
         Parent = null;
         ClearReferences();
-        if (!InList)
-        {
-            Pool.Return(this);
-        }
+
+        // Back to the pool at once, even while the running list still holds it: a tween restarted several times in
+        // one frame then takes the same core each time instead of a new one.
+        Pool.Return(this);
     }
 
     /// <summary>Pass index and position in it for a time since the start (the last pass's end once past the total).</summary>

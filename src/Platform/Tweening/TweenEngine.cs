@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Railguard.Platform.Colors;
+using Railguard.Platform.Scenes;
 
 namespace Railguard.Platform.Tweening;
 
@@ -22,6 +24,8 @@ namespace Railguard.Platform.Tweening;
 /// </summary>
 public sealed class TweenEngine
 {
+    private const int PrefetchAhead = 6;
+
     private readonly List<TweenCore> _running = new();
     private object?[] _pools = new object?[16];
     private uint _seed = 0x2545F491u;
@@ -38,7 +42,7 @@ public sealed class TweenEngine
             for (int i = 0; i < _running.Count; i++)
             {
                 var core = _running[i];
-                if (core.Active && core.Parent == null)
+                if (core.ListSlot == i && core.Active && core.Parent == null)
                 {
                     n++;
                 }
@@ -63,7 +67,19 @@ public sealed class TweenEngine
             int write = 0;
             for (int i = 0; i < count; i++)
             {
+                // Tweens lie scattered in memory: fetching a few ahead overlaps the waits for them.
+                if (i + PrefetchAhead < count)
+                {
+                    CacheHint.Prefetch(ref CollectionsMarshal.AsSpan(_running)[i + PrefetchAhead]);
+                }
+
                 var core = _running[i];
+                if (core.ListSlot != i)
+                {
+                    // The core finished and was started again: it runs from its new place.
+                    continue;
+                }
+
                 if (core.Active && core.Parent == null)
                 {
                     if (core.Link is { } link && !link.Exists)
@@ -76,27 +92,32 @@ public sealed class TweenEngine
                     }
                 }
 
-                if (core.Active && core.Parent == null)
+                if (core.ListSlot == i && core.Active && core.Parent == null)
                 {
+                    core.ListSlot = write;
                     _running[write++] = core;
                     continue;
                 }
 
-                core.InList = false;
-                if (!core.Active)
+                // Finished (already back in its pool) or driven by a sequence now.
+                if (core.ListSlot == i)
                 {
-                    core.Pool.Return(core);
+                    core.ListSlot = -1;
                 }
             }
 
             // Tweens started by callbacks during this update keep their place after the survivors.
-            int added = _running.Count - count;
-            for (int j = 0; j < added; j++)
+            for (int i = count; i < _running.Count; i++)
             {
-                _running[write + j] = _running[count + j];
+                var core = _running[i];
+                if (core.ListSlot == i)
+                {
+                    core.ListSlot = write;
+                    _running[write++] = core;
+                }
             }
 
-            _running.RemoveRange(write + added, _running.Count - (write + added));
+            _running.RemoveRange(write, _running.Count - write);
         }
         finally
         {
@@ -199,7 +220,7 @@ public sealed class TweenEngine
     {
         var core = Pool<SequenceCore>().Take();
         core.PrepareSequence();
-        core.InList = true;
+        core.ListSlot = _running.Count;
         _running.Add(core);
         return new TweenSequence(core, core.Version);
     }
@@ -238,7 +259,7 @@ public sealed class TweenEngine
 
     private Tween Launch(TweenCore core, object? target)
     {
-        core.InList = true;
+        core.ListSlot = _running.Count;
         _running.Add(core);
         core.Target = target;
         Targets.Add(core);

@@ -198,6 +198,50 @@ public class OverlapCircleTests : Physics2DFixture
         Assert.Empty(Names(expectedCenter + new Vector2(expectedRadius + 0.2f, 0), 0.1f));
     }
 
+    public static TheoryData<string, Vector2, float> SettingChanges => new()
+    {
+        // A circle under a parent scaled by 2; the setting changes, then only the parent moves, twice.
+        { "radius", Vector2.Zero, 1.5f },
+        { "offset", new Vector2(2, 0), 1f },
+        { "both", new Vector2(0, -1), 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingChanges))]
+    public void ACircleKeepsItsNewSettingsAsItsParentMovesItOn(string change, Vector2 expectedOffset, float expectedRadius)
+    {
+        var parent = Place("parent", Vector2.Zero);
+        parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var c = Circle("c", Vector2.Zero);
+        c.Transform.SetParent(parent.Transform, keepWorld: false);
+        FixedStep();
+
+        if (change is "radius")
+        {
+            c.Radius = 0.75f;
+        }
+        else if (change is "offset")
+        {
+            c.Offset = new Vector2(1, 0);
+        }
+        else
+        {
+            c.Radius = 0.25f;
+            c.Offset = new Vector2(0, -0.5f);
+        }
+
+        foreach (float x in new[] { 3f, 7f })
+        {
+            parent.Transform.Position = new Vector3(x, 0, 0);
+            FixedStep();
+            FixedStep();
+            Vector2 center = new Vector2(x, 0) + expectedOffset;
+            Assert.Equal(new[] { "c" }, Names(center, 0.01f));
+            Assert.Equal(new[] { "c" }, Names(center + new Vector2(expectedRadius + 0.05f, 0), 0.1f));
+            Assert.Empty(Names(center + new Vector2(expectedRadius + 0.2f, 0), 0.1f));
+        }
+    }
+
     [Fact]
     public void ALayerChangeIsSeenAfterTheNextStep()
     {

@@ -385,6 +385,52 @@ public sealed class TweenEngineTests : IDisposable
         Assert.Equal(1, _engine.FreeCount<SubjectTween<Box, float, FloatBlend>>());
     }
 
+    // A shake restarted on every hit: each restart before the next update takes the core the kill gave back, and the
+    // running list's old entry for it must not move it a second time.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void ATweenKilledAndStartedAgainBeforeTheNextUpdateReusesItsCoreAndMovesOnce(int restarts)
+    {
+        var t = Value(10f, 1f).WithEase(Ease.Linear);
+        for (int i = 0; i < restarts; i++)
+        {
+            t.Kill();
+            t = Value(10f, 1f).WithEase(Ease.Linear);
+        }
+
+        Run(0.25f);
+
+        Assert.Equal(2.5f, _box.Value, 4);
+        Assert.Equal(1, _engine.RunningCount);
+        t.Kill();
+        Run(0.25f);
+        Assert.Equal(1, _engine.FreeCount<SubjectTween<Box, float, FloatBlend>>());
+        Assert.Equal(0, _engine.RunningCount);
+    }
+
+    [Fact]
+    public void ATweenRestartedByAnotherOnesCallbackAfterItMovedInThatUpdateMovesOnceAfterwards()
+    {
+        var other = new Box();
+        var first = Value(10f, 1f).WithEase(Ease.Linear);
+        Tween restarted = default;
+        _engine.To(other, static b => b.Value, static (b, v) => b.Value = v, 1f, 0.1f).WhenComplete(() =>
+        {
+            first.Kill();
+            restarted = Value(20f, 1f).WithEase(Ease.Linear);
+        });
+
+        Run(0.1f);
+        Assert.Equal(1f, _box.Value, 4);
+        Run(0.5f);
+
+        Assert.True(restarted.IsActive);
+        Assert.Equal(10.5f, _box.Value, 4);
+        Assert.Equal(1, _engine.RunningCount);
+        Assert.Equal(1, _engine.FreeCount<SubjectTween<Box, float, FloatBlend>>());
+    }
+
     [Fact]
     public void TweensStartedInsideAnUpdateFirstMoveOnTheNextOne()
     {

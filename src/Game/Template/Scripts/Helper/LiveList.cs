@@ -11,7 +11,8 @@ using System.Runtime.InteropServices;
 public sealed class LiveList<T> : IReadOnlyList<T>
     where T : class
 {
-    private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
+    // Both sized up front: a list's first add may come long into a battle (an enemy copy's first shot).
+    private readonly Dictionary<T, int> _slots = new(8, ReferenceEqualityComparer.Instance);
     private T?[] _items = new T?[8];
     private int _used;
     private int _version;

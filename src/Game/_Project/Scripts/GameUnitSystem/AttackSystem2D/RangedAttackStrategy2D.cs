@@ -21,7 +21,7 @@ public sealed class RangedAttackStrategy2D : IAttackStrategy
     private int _bulletQuantity = 1;
 
     // Kept across attacks so that a volley allocates nothing.
-    private readonly List<Vector3> _points = new();
+    private readonly List<Vector3> _points = new(4);
     private readonly HorizontalLineSpawnStrategy _line = new();
     private readonly CircleSpawnStrategy _circle;
 

@@ -16,7 +16,13 @@ public class AttackingState : UnitStateComponent
     /// <summary>The target of the attack.</summary>
     protected ITargetable? _currentTarget;
 
-    private Action? _onAttackHit;
+    // Made with the state, not at its first attack: an enemy copy's first attack may come long into a battle.
+    private readonly Action _onAttackHit;
+
+    public AttackingState()
+    {
+        _onAttackHit = ExecuteAttackDamage;
+    }
 
     public override UnitStateType StateType => UnitStateType.Attacking;
 
@@ -57,7 +63,7 @@ public class AttackingState : UnitStateComponent
         var animator = self.Animation;
         if (animator != null)
         {
-            animator.OnAttackHit += _onAttackHit ??= ExecuteAttackDamage;
+            animator.OnAttackHit += _onAttackHit;
             if (IsHero(self, PerkTarget.BowHero))
             {
                 animator.SetAnimationSpeed(BowAttackAnimationSpeed);
@@ -69,7 +75,7 @@ public class AttackingState : UnitStateComponent
     {
         var self = unit;
         var animator = self?.Animation;
-        if (animator != null && _onAttackHit != null)
+        if (animator != null)
         {
             animator.OnAttackHit -= _onAttackHit;
         }

@@ -114,6 +114,46 @@ public sealed class HealthTests : IDisposable
         Assert.Equal(70f, _health.CurrentHealth);
     }
 
+    // The base is hit by every enemy copy's weapon, and at the game's pool caps most copies are thrown away after
+    // their life: the table must not keep them alive, and a source that hit within the delay is still refused.
+    [Fact]
+    public void SourcesPastTheDelayAreLetGoOnceTheTableFillsAndRecentOnesStillCountOnce()
+    {
+        var gone = HitOnceAndDestroy(40);
+        _world.Game.Host.RunSeconds(0.4f);
+        var recent = new SceneObject("Recent");
+        _health.TakeDamage(10f, recent);
+        float health = _health.CurrentHealth + _health.CurrentShield;
+        for (int i = 0; i < 40; i++)
+        {
+            _health.TakeDamage(0f, new SceneObject("Late" + i));
+        }
+
+        _health.TakeDamage(10f, recent);
+
+        Assert.Equal(health, _health.CurrentHealth + _health.CurrentShield);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.DoesNotContain(gone, w => w.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference[] HitOnceAndDestroy(int count)
+    {
+        var refs = new WeakReference[count];
+        for (int i = 0; i < count; i++)
+        {
+            var source = new SceneObject("Copy" + i);
+            _health.TakeDamage(0f, source);
+            source.Destroy();
+            refs[i] = new WeakReference(source);
+        }
+
+        _world.Game.Host.RunFrames(1);
+        return refs;
+    }
+
     [Fact]
     public void AKillingHitPlaysTheHitEffectAndSoundThenTheDeathSoundAndEffect()
     {

@@ -95,6 +95,11 @@ public class HealthComponent : Component, IDamageable
 
         // One look-up for the guard and the new time: a refused hit leaves the source's last time as it was.
         float now = SceneObject.World.Clock.Time;
+        if (damageSources.Count == damageSources.Capacity && !damageSources.ContainsKey(source))
+        {
+            ForgetSourcesPastTheDelay(now);
+        }
+
         ref float last = ref CollectionsMarshal.GetValueRefOrAddDefault(damageSources, source, out bool seen);
         if (seen && now - last < damageDelay)
         {
@@ -182,6 +187,27 @@ public class HealthComponent : Component, IDamageable
     protected override void OnCreated()
     {
         statsContainer ??= GetComponent<UnitStatsContainer>();
+    }
+
+    // A source whose last hit is older than the delay can never be refused again (time only moves on), so its entry
+    // is dropped before the table would grow. The base meets every enemy's weapon: without this its table would keep
+    // every copy that ever hit it, thrown-away copies included, alive for the rest of the run.
+    private void ForgetSourcesPastTheDelay(float now)
+    {
+        int before = damageSources.Count;
+        foreach (var (source, last) in damageSources)
+        {
+            if (now - last >= damageDelay)
+            {
+                damageSources.Remove(source);
+            }
+        }
+
+        // Mostly recent sources: grow now rather than sweep again at the next few new ones.
+        if (damageSources.Count * 4 > before * 3)
+        {
+            damageSources.EnsureCapacity(before * 2);
+        }
     }
 
     private void SpawnEffect(SceneObject template, PoolSettings settings)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Railguard.Platform.Scenes;
 using Railguard.Platform.Serialization;
 
@@ -234,16 +235,38 @@ public sealed class AudioSource : Component
             return;
         }
 
+        // Finished voices go back last first (so the next one-shot takes the earliest of them); the shots still
+        // sounding then close up in one pass, in order. A source that plays hundreds of hits at once would otherwise
+        // shift its whole list for every shot that ends.
         var device = Device;
-        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        var shots = CollectionsMarshal.AsSpan(_oneShots);
+        int finished = 0;
+        for (int i = shots.Length - 1; i >= 0; i--)
         {
-            int voice = _oneShots[i].Voice;
+            int voice = shots[i].Voice;
             if (!device.IsPlaying(voice))
             {
-                _oneShots.RemoveAt(i);
                 _spareVoices.Push(voice);
+                shots[i] = new OneShot(voice, Finished);
+                finished++;
             }
         }
+
+        if (finished == 0)
+        {
+            return;
+        }
+
+        int kept = 0;
+        for (int i = 0; i < shots.Length; i++)
+        {
+            if (shots[i].Scale != Finished)
+            {
+                shots[kept++] = shots[i];
+            }
+        }
+
+        _oneShots.RemoveRange(kept, shots.Length - kept);
     }
 
     /// <summary>Closes every voice this source holds (the device is going away, or the source is).</summary>
@@ -304,6 +327,9 @@ public sealed class AudioSource : Component
             device.SetVolume(_oneShots[i].Voice, Loudness(_oneShots[i].Scale));
         }
     }
+
+    // Scales are never negative, so this marks a shot found finished while the list closes up.
+    private const float Finished = -1f;
 
     private readonly record struct OneShot(int Voice, float Scale);
 }

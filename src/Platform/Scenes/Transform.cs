@@ -18,15 +18,18 @@ public class Transform
     private int _holes;
     private int _firstHole = int.MaxValue;
     private int _indexInParent = -1;
+    private Transform? _parent;
+
+    // The world values come first, right after the version fields: a read that finds the placement current (physics,
+    // drawing) then touches two cache lines of the transform, not four. The inverse is rarely asked for and goes last.
+    private Matrix4x4 _world = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private Transform? _parent;
-    private Matrix4x4 _world = Matrix4x4.Identity;
     private Matrix4x4 _worldInverse = Matrix4x4.Identity;
     private bool _inverseDirty = true;
-    private Quaternion _worldRotation = Quaternion.Identity;
-    private Vector3 _lossyScale = Vector3.One;
 
     // The own local placement changed since the world values were made.
     private bool _dirty = true;

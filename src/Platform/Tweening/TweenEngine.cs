@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Railguard.Platform.Colors;
+using Railguard.Platform.Scenes;
 
 namespace Railguard.Platform.Tweening;
 
@@ -22,6 +24,8 @@ namespace Railguard.Platform.Tweening;
 /// </summary>
 public sealed class TweenEngine
 {
+    private const int PrefetchAhead = 6;
+
     private readonly List<TweenCore> _running = new();
     private object?[] _pools = new object?[16];
     private uint _seed = 0x2545F491u;
@@ -63,6 +67,12 @@ public sealed class TweenEngine
             int write = 0;
             for (int i = 0; i < count; i++)
             {
+                // Tweens lie scattered in memory: fetching a few ahead overlaps the waits for them.
+                if (i + PrefetchAhead < count)
+                {
+                    CacheHint.Prefetch(ref CollectionsMarshal.AsSpan(_running)[i + PrefetchAhead]);
+                }
+
                 var core = _running[i];
                 if (core.ListSlot != i)
                 {

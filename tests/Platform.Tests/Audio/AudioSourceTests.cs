@@ -73,6 +73,35 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(3, _device.OpenVoiceCount);
     }
 
+    /// <summary>
+    /// Shots that end in the same frame, scattered through the list: the rest keep sounding in their order, and the
+    /// freed voices are taken again earliest first.
+    /// </summary>
+    [Fact]
+    public void OneShotsEndingTogetherLeaveTheRestInOrderAndTheirVoicesGoEarliestFirst()
+    {
+        var longShot = Clip("long", 5f);
+        var shortShot = Clip("short", 0.2f);
+        var lengths = new[] { longShot, shortShot, longShot, shortShot, shortShot, longShot };
+        foreach (var clip in lengths)
+        {
+            _source.PlayOneShot(clip);
+        }
+
+        var voices = PlayedVoices();
+        _host.RunSeconds(0.3f);
+        Assert.Equal(3, _source.OneShotCount);
+
+        _source.PlayOneShot(longShot);
+        _source.PlayOneShot(longShot);
+        _source.PlayOneShot(longShot);
+        Assert.Equal(new[] { voices[1], voices[3], voices[4] }, PlayedVoices().Skip(6));
+
+        _source.Pause();
+        var paused = _device.CallsOf(AudioCallKind.Pause).Select(c => c.Voice).ToArray();
+        Assert.Equal(new[] { voices[0], voices[2], voices[5], voices[1], voices[3], voices[4] }, paused);
+    }
+
     [Fact]
     public void PauseHoldsTheClipAndTheOneShotsAndUnPauseCarriesBothOn()
     {

@@ -20,7 +20,9 @@ internal sealed class ListenerList<TDelegate>
     private Entry[] _entries = new Entry[4];
     private int _used;
     private int _count;
-    private TDelegate?[]? _spareSnapshot;
+    // Made with the list like its entries: a unit's first hit may come long into a battle, and its buses' first
+    // publish would make the buffer then.
+    private TDelegate?[]? _spareSnapshot = new TDelegate?[4];
 
     public int Count => _count;
 

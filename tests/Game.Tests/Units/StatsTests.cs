@@ -253,6 +253,50 @@ public class KindTableTests
 
 public class KeptStatValueTests
 {
+    public static TheoryData<StatType[], StatType[]> Resets => new()
+    {
+        { new[] { StatType.AttackRange, StatType.MaxHealth }, new[] { StatType.AttackRange, StatType.MaxHealth } },
+        { new[] { StatType.AttackRange, StatType.CoinGain, (StatType)200, (StatType)(-3), StatType.Armor }, new[] { StatType.CoinGain, StatType.AttackRange } },
+        { new[] { StatType.MovementSpeed, (StatType)100, (StatType)200 }, new[] { (StatType)200, StatType.MovementSpeed, StatType.MovementSpeed, (StatType)63, (StatType)64 } },
+        { Array.Empty<StatType>(), new[] { (StatType)(-3), StatType.CoinGain } },
+        { new[] { StatType.AttackRange, (StatType)127, (StatType)128 }, Array.Empty<StatType>() },
+    };
+
+    /// <summary>A reset from a list leaves what a fresh start from the same list would: the kinds listed, at their bases.</summary>
+    [Theory]
+    [MemberData(nameof(Resets))]
+    public void AResetFromAListMatchesAFreshStartFromIt(StatType[] held, StatType[] listed)
+    {
+        var list = new ListStats();
+        for (int i = 0; i < listed.Length; i++)
+        {
+            list.BaseStats.Add(new StatEntry { StatType = listed[i], BaseValue = 10f + i });
+        }
+
+        var reset = new RuntimeStats();
+        foreach (var kind in held)
+        {
+            reset.SetBaseStatValue(kind, 99f);
+            reset.AddStatModifier(kind, new StatModifier(5f, StatModifier.ModifierType.Flat, null));
+        }
+
+        reset.ResetToBaseStats(list);
+        var fresh = new RuntimeStats();
+        fresh.InitializeStats(list.GetAllBaseStats());
+        for (int kind = -5; kind <= 210; kind++)
+        {
+            Assert.Equal(fresh.GetStatValue((StatType)kind), reset.GetStatValue((StatType)kind));
+        }
+
+        // Absent kinds read 0 either way, so the kinds held are compared too: a modifier on an absent kind would become its base.
+        foreach (var kind in held.Concat(listed))
+        {
+            reset.AddStatModifier(kind, new StatModifier(1f, StatModifier.ModifierType.Flat, null));
+            fresh.AddStatModifier(kind, new StatModifier(1f, StatModifier.ModifierType.Flat, null));
+            Assert.Equal(fresh.GetStatValue(kind), reset.GetStatValue(kind));
+        }
+    }
+
     private static readonly StatType[] Read = { StatType.AttackRange, StatType.MovementSpeed, StatType.MaxHealth, StatType.CoinGain, StatType.AttackDamage, (StatType)200 };
 
     /// <summary>

@@ -184,10 +184,31 @@ public class RuntimeStats
     {
         DropKeptValues();
         var entries = list.BaseStats;
+
+        // The kinds listed, as bits, so that each kind held is checked in one step rather than by a walk of the list.
+        ulong low = 0;
+        ulong high = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            int kind = (int)entries[i].StatType;
+            if ((uint)kind < 64u)
+            {
+                low |= 1UL << kind;
+            }
+            else if ((uint)kind < 128u)
+            {
+                high |= 1UL << (kind - 64);
+            }
+        }
+
         var kinds = stats.Keys;
         for (int i = kinds.Count - 1; i >= 0; i--)
         {
-            if (!Lists(entries, kinds[i]))
+            int kind = (int)kinds[i];
+            bool listed = (uint)kind < 64u ? ((low >> kind) & 1UL) != 0
+                : (uint)kind < 128u ? ((high >> (kind - 64)) & 1UL) != 0
+                : Lists(entries, kinds[i]);
+            if (!listed)
             {
                 stats.Remove(kinds[i]);
             }

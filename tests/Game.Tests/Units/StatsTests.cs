@@ -297,11 +297,11 @@ public class KeptStatValueTests
         }
     }
 
-    private static readonly StatType[] Read = { StatType.AttackRange, StatType.MovementSpeed, StatType.MaxHealth, StatType.CoinGain, StatType.AttackDamage, (StatType)200 };
+    private static readonly StatType[] Read = { StatType.AttackRange, StatType.MovementSpeed, StatType.MaxHealth, StatType.CoinGain, StatType.AttackDamage, (StatType)200, (StatType)int.MinValue };
 
     /// <summary>
-    /// Every kind of change, each followed by reads: a copy read after every step must read what a copy that only
-    /// replays the steps up to there reads, kinds past the table and absent kinds included.
+    /// Every kind of change, with the value of a kind kept just before it: after the change that copy must read what a
+    /// copy that only replays the changes reads, kinds past the table and absent kinds included.
     /// </summary>
     [Fact]
     public void AKeptValueNeverOutlivesAChange()
@@ -333,10 +333,8 @@ public class KeptStatValueTests
             s => s.SetBaseStatValue(StatType.AttackRange, 1f),
         };
 
-        var read = new RuntimeStats();
         for (int step = 0; step < steps.Count; step++)
         {
-            steps[step](read);
             var replayed = new RuntimeStats();
             for (int i = 0; i <= step; i++)
             {
@@ -345,6 +343,20 @@ public class KeptStatValueTests
 
             foreach (var kind in Read)
             {
+                // The others first, so that the kind under test is surely among those kept when the step comes.
+                var read = new RuntimeStats();
+                for (int i = 0; i < step; i++)
+                {
+                    steps[i](read);
+                }
+
+                foreach (var other in Read)
+                {
+                    _ = read.GetStatValue(other);
+                }
+
+                _ = read.GetStatValue(kind);
+                steps[step](read);
                 float expected = replayed.GetStatValue(kind);
                 float kept = read.GetStatValue(kind);
                 Assert.True(expected == kept, $"{kind} after step {step}: {kept}, expected {expected}");

@@ -18,7 +18,9 @@ namespace Railguard.Bench;
 /// <list type="bullet">
 /// <item>Queries: every detector's query of one frame (the colliders in place). Each detector keeps its own list of
 /// the colliders it found, as the game's detectors do, and both sides fill it: ours in slot order, the peer from
-/// its tree's callback with the collider each proxy stands for.</item>
+/// its tree's callback with the collider each proxy stands for. A detector's list mostly holds the colliders it
+/// found last time, which ours then need not write again; <see cref="Railguard_DetectorQueriesOneList"/> gives
+/// every detector the same list instead, so that nearly every hit is written anew.</item>
 /// <item>Triggers: one fixed step, every collider moved to its place in the next frame, the touching pairs found and
 /// the new ones reported.</item>
 /// </list>
@@ -46,6 +48,7 @@ public class StressBattlePhysicsBench
     private Query[] _queries = null!;
     private List<Collider2D>[] _ourResults = null!;
     private List<Collider2D>[] _aetherResults = null!;
+    private readonly List<Collider2D> _oneList = new();
     private AetherLayeredTree _aetherQueries = null!;
     private AetherCircleContacts<TriggerPairs> _aetherTriggers = null!;
     private int _step;
@@ -151,6 +154,22 @@ public class StressBattlePhysicsBench
         {
             ref readonly Query q = ref queries[i];
             hits += _physics.OverlapCircle(q.Center, q.Radius, q.Mask, _ourResults[i]);
+        }
+
+        return hits;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("Queries")]
+    public long Railguard_DetectorQueriesOneList()
+    {
+        long hits = 0;
+        var queries = _queries;
+        var results = _oneList;
+        for (int i = 0; i < queries.Length; i++)
+        {
+            ref readonly Query q = ref queries[i];
+            hits += _physics.OverlapCircle(q.Center, q.Radius, q.Mask, results);
         }
 
         return hits;

@@ -20,6 +20,9 @@ public sealed record WindowSettings
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>Opens the window unmapped: nothing shows until <see cref="WindowHost.Show"/>.</summary>
+    public bool Hidden { get; init; }
+
     /// <summary>The canvas the game draws into, in pixels; the window shows it scaled to fit.</summary>
     public int CanvasWidth { get; init; } = ScreenInfo.ReferenceWidth;
 
@@ -122,6 +125,11 @@ public sealed class WindowHost : IDisposable
                 flags |= ConfigFlags.ResizableWindow;
             }
 
+            if (settings.Hidden)
+            {
+                flags |= ConfigFlags.HiddenWindow;
+            }
+
             RL.SetConfigFlags(flags);
             WindowStartWatch.InitWindow(settings.Width, settings.Height, settings.Title, settings.CannotStart);
             if (!RL.IsWindowReady())
@@ -148,6 +156,15 @@ public sealed class WindowHost : IDisposable
         var backend = new RaylibRenderBackend(settings.CanvasWidth, settings.CanvasHeight, fonts, white);
         host = new WindowHost(settings, fonts, backend);
         return true;
+    }
+
+    /// <summary>Puts a window opened hidden on the screen; a shown one stays as it is.</summary>
+    public void Show()
+    {
+        if (RL.IsWindowHidden())
+        {
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
     }
 
     /// <summary>Makes the world draw into this window and read its devices.</summary>

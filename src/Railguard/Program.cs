@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
+using Railguard.Game.Boot;
 using Railguard.Game.Boot.Samples;
 using Railguard.Game.Boot.Stress;
 using Railguard.Platform.Audio;
@@ -65,8 +66,9 @@ public static class Program
         DataFolderLock? claim = null;
         SettingsStore? settings = SettingsStore.InMemory();
         string? dataFolder = null;
-        if (options.DataDir != null && !TryOpenDataFolder(options.DataDir, out claim, out settings, out _, out dataFolder))
+        if (options.DataDir != null && !TryOpenDataFolder(options.DataDir, out claim, out settings, out _, out dataFolder, withLogFile: false, out string? failure))
         {
+            Console.Error.WriteLine(failure);
             return 1;
         }
 
@@ -120,80 +122,68 @@ public static class Program
     private static int RunWindow(LaunchOptions options, WindowSettings windowSettings, PreparedFonts fonts, StopSignal stop)
     {
         bool isShow = options.Demo || options.BenchScene || options.Sample != null;
-        DataFolderLock? claim = null;
-        FileLogSink? logFile = null;
-        SettingsStore? settings = SettingsStore.InMemory();
-        string? dataFolder = null;
-        Task<SettingsStore>? readingSettings = null;
-        if (!isShow)
+        if (isShow)
         {
-            // The game itself claims its folder and starts its log here, then reads its settings on a worker while
-            // this thread opens the window and another worker reads the configuration, which needs no settings.
-            if (!TryClaimDataFolder(options.DataDir, out claim, out logFile, out dataFolder, withLogFile: true))
+            // The demo, the bench scene and the samples read their settings first, then open the window.
+            var ready = Setup.Begin(options, windowSettings, isShow);
+            if (ready.Failure != null)
             {
+                Console.Error.WriteLine(ready.Failure);
                 return 1;
             }
 
-            string claimed = dataFolder;
-            readingSettings = Task.Run(() => ReadSettings(claimed));
-        }
-        else if (options.DataDir != null)
-        {
-            if (!TryOpenDataFolder(options.DataDir, out claim, out settings, out logFile, out dataFolder, withLogFile: true))
-            {
-                return 1;
-            }
+            return RunWindow(options, windowSettings, fonts, stop, Task.FromResult(ready));
         }
 
+        // The game itself opens its window at once, hidden, while a worker claims the data folder, starts the log,
+        // makes the world and begins preparing the game; the window shows only once all of that went well.
+        var setup = Task.Run(() => Setup.Begin(options, windowSettings, isShow));
+        return RunWindow(options, windowSettings with { Hidden = true }, fonts, stop, setup);
+    }
+
+    private static int RunWindow(LaunchOptions options, WindowSettings windowSettings, PreparedFonts fonts, StopSignal stop, Task<Setup> setup)
+    {
+        Setup? ready = null;
         try
         {
-            // A fast-forwarded run keeps its fixed step after the hidden frames too, so a seed and a frame count
-            // always show the same moment.
-            var fastForward = options.FastForward is int hidden ? new FastForward(hidden) : null;
-            var world = new World(fastForward == null ? null : new GameClock(fastForward.Time)) { Settings = settings, DataFolder = dataFolder };
-            GameRandom.Reset(options.Seed ?? (options.Stress ? StressBattle.Seed : Environment.TickCount));
-            // The window opens while a worker reads the configuration and builds the templates (and others still
-            // draw the atlas). The systems the window feeds are made first, in the order they always had, and the
-            // screen gets the sizes the window will give it, so the worker sees the world as it did after opening.
-            var audio = AudioSystem.For(world);
-            RenderSystem.Of(world);
-            InputState.Of(world);
-            ScreenInfo.SetCanvas(windowSettings.CanvasWidth, windowSettings.CanvasHeight);
-            ScreenInfo.SetWindow(windowSettings.Width, windowSettings.Height);
-            var preparing = Boot.BeginPreparing(world, options, readingSettings == null ? null : () => world.Settings = readingSettings.GetAwaiter().GetResult());
             bool opened;
             WindowHost? host;
             string error;
             IAudioDevice? audioDevice = null;
             try
             {
-                // Should the graphics library fail inside the window call, the start ends there as it would here.
+                // Should the graphics library fail inside the window call, the start ends there as it would here:
+                // the folder's line first, then the settings', then the library's.
                 void CannotStart(string reason)
                 {
-                    Boot.Settle(preparing);
-                    Console.Error.WriteLine(SettleSettings(readingSettings) ?? $"Railguard: cannot open a window: {reason}.");
-                    Release(ref claim, ref logFile);
+                    var failed = Settle(setup);
+                    Boot.Settle(failed?.Preparing);
+                    Console.Error.WriteLine(failed?.Failure ?? SettleSettings(failed?.ReadingSettings) ?? $"Railguard: cannot open a window: {reason}.");
+                    failed?.Release();
                 }
 
                 opened = WindowHost.TryOpen(windowSettings with { CannotStart = CannotStart }, static () => SpriteFactory.Shared, fonts, out host, out error);
-                if (opened && preparing is { IsCompleted: false })
+                ready = setup.GetAwaiter().GetResult();
+                if (opened && ready.Failure == null && SettleSettings(ready.ReadingSettings) == null && ready.Preparing is { IsCompleted: false })
                 {
-                    // The sound device needs nothing from the world: opened while the worker is still at it.
+                    // The sound device needs nothing from the world: opened while the worker is still at it (but
+                    // not for a start that is about to end: the sound library may have its own say on stderr).
                     audioDevice = RaylibAudioDevice.OpenOrSilent();
                 }
             }
             finally
             {
-                // Nothing else touches the world until the worker is done.
-                Boot.Settle(preparing);
+                // Nothing else touches the world until the workers are done.
+                ready ??= Settle(setup);
+                Boot.Settle(ready?.Preparing);
             }
 
-            if (SettleSettings(readingSettings) is { } unreadable)
+            if ((ready!.Failure ?? SettleSettings(ready.ReadingSettings)) is { } failure)
             {
-                // As when the settings were read before the window: this one line comes first, and the game shows nothing.
+                // The folder could not be claimed or its settings read: this one line, and the game shows nothing.
                 audioDevice?.Dispose();
                 host?.Dispose();
-                Console.Error.WriteLine(unreadable);
+                Console.Error.WriteLine(failure);
                 return 1;
             }
 
@@ -203,8 +193,10 @@ public static class Program
                 return 1;
             }
 
+            host.Show();
+            var (world, preparing, fastForward) = (ready.World!, ready.Preparing, ready.FastForward);
             var atlas = SpriteFactory.Shared;
-            audio.UseDevice(audioDevice ?? RaylibAudioDevice.OpenOrSilent());
+            ready.Audio!.UseDevice(audioDevice ?? RaylibAudioDevice.OpenOrSilent());
             var control = new RunControl(world, stop);
             int code;
             try
@@ -232,13 +224,13 @@ public static class Program
             }
             finally
             {
-                audio.Dispose();
+                ready.Audio.Dispose();
                 host.Dispose();
             }
 
             if (control.Crash != null)
             {
-                logFile?.Write(LogLevel.Error, $"[Railguard] crashed: {control.Crash}");
+                ready.LogFile?.Write(LogLevel.Error, $"[Railguard] crashed: {control.Crash}");
             }
 
             if (code != 0 || options.ScreenshotPath == null)
@@ -257,19 +249,111 @@ public static class Program
         }
         finally
         {
-            if (logFile != null)
+            ready?.Release();
+        }
+    }
+
+    /// <summary>Waits for <paramref name="setup"/>; null when it failed (the failure is left to whoever reads it).</summary>
+    private static Setup? Settle(Task<Setup> setup)
+    {
+        try
+        {
+            return setup.GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// What a window start makes before its window is needed: the data folder's claim and log, the settings (being
+    /// read), the world with the systems the window feeds, and the game being prepared.
+    /// </summary>
+    private sealed class Setup
+    {
+        private DataFolderLock? _claim;
+
+        /// <summary>The one line to print when the data folder could not be used; then nothing else was made.</summary>
+        public string? Failure { get; private set; }
+
+        public FileLogSink? LogFile { get; private set; }
+
+        public Task<SettingsStore>? ReadingSettings { get; private set; }
+
+        public World? World { get; private set; }
+
+        public AudioSystem? Audio { get; private set; }
+
+        public Task<PreparedGame>? Preparing { get; private set; }
+
+        public FastForward? FastForward { get; private set; }
+
+        /// <summary>
+        /// Claims the folder and reads the settings (the game: claims it, then reads them on a worker while the
+        /// configuration is read on another), makes the world and its systems, and begins preparing the game.
+        /// </summary>
+        public static Setup Begin(LaunchOptions options, WindowSettings windowSettings, bool isShow)
+        {
+            var setup = new Setup();
+            var settings = SettingsStore.InMemory();
+            string? dataFolder = null;
+            FileLogSink? logFile = null;
+            if (!isShow)
             {
-                Log.RemoveSink(logFile);
-                logFile.Dispose();
+                if (!TryClaimDataFolder(options.DataDir, out setup._claim, out logFile, out dataFolder, withLogFile: true, out string? failure))
+                {
+                    setup.Failure = failure;
+                    return setup;
+                }
+
+                string claimed = dataFolder;
+                setup.ReadingSettings = Task.Run(() => ReadSettings(claimed));
+            }
+            else if (options.DataDir != null)
+            {
+                if (!TryOpenDataFolder(options.DataDir, out setup._claim, out settings, out logFile, out dataFolder, withLogFile: true, out string? failure))
+                {
+                    setup.Failure = failure;
+                    return setup;
+                }
             }
 
-            claim?.Dispose();
+            setup.LogFile = logFile;
+
+            // A fast-forwarded run keeps its fixed step after the hidden frames too, so a seed and a frame count
+            // always show the same moment.
+            var fastForward = options.FastForward is int hidden ? new FastForward(hidden) : null;
+            var world = new World(fastForward == null ? null : new GameClock(fastForward.Time)) { Settings = settings, DataFolder = dataFolder };
+            GameRandom.Reset(options.Seed ?? (options.Stress ? StressBattle.Seed : Environment.TickCount));
+
+            // A worker reads the configuration and builds the templates (others still draw the atlas) while the
+            // window opens. The systems the window feeds are made first, in the order they always had, and the
+            // screen gets the sizes the window will give it, so the worker sees the world as it is once it is open.
+            setup.Audio = AudioSystem.For(world);
+            RenderSystem.Of(world);
+            InputState.Of(world);
+            ScreenInfo.SetCanvas(windowSettings.CanvasWidth, windowSettings.CanvasHeight);
+            ScreenInfo.SetWindow(windowSettings.Width, windowSettings.Height);
+            var reading = setup.ReadingSettings;
+            setup.Preparing = Boot.BeginPreparing(world, options, reading == null ? null : () => world.Settings = reading.GetAwaiter().GetResult());
+            setup.World = world;
+            setup.FastForward = fastForward;
+            return setup;
+        }
+
+        /// <summary>Closes the log file and gives the folder back; once only.</summary>
+        public void Release()
+        {
+            var logFile = LogFile;
+            LogFile = null;
+            Program.Release(ref _claim, ref logFile);
         }
     }
 
     /// <summary>
     /// Claims the data folder (the given one, or the player's usual one), starts the log file in it when asked,
-    /// and reads the settings. False after one line on stderr naming the folder or file and what is wrong; a
+    /// and reads the settings. False with the one line to print, naming the folder or file and what is wrong; a
     /// second game on the same folder is turned away before it reads or writes anything there.
     /// </summary>
     private static bool TryOpenDataFolder(
@@ -278,10 +362,11 @@ public static class Program
         [NotNullWhen(true)] out SettingsStore? settings,
         out FileLogSink? logFile,
         out string? folder,
-        bool withLogFile = false)
+        bool withLogFile,
+        [NotNullWhen(false)] out string? failure)
     {
         settings = null;
-        if (!TryClaimDataFolder(dataDir, out claim, out logFile, out folder, withLogFile))
+        if (!TryClaimDataFolder(dataDir, out claim, out logFile, out folder, withLogFile, out failure))
         {
             return false;
         }
@@ -293,7 +378,7 @@ public static class Program
         }
         catch (UnreadableSettings ex)
         {
-            Console.Error.WriteLine(ex.Message);
+            failure = ex.Message;
         }
 
         Release(ref claim, ref logFile);
@@ -303,13 +388,14 @@ public static class Program
 
     /// <summary>
     /// The first half of <see cref="TryOpenDataFolder"/>: claims the folder and starts the log file when asked, reading
-    /// nothing there. False after one line on stderr.
+    /// nothing there. False with the one line to print.
     /// </summary>
-    private static bool TryClaimDataFolder(string? dataDir, out DataFolderLock? claim, out FileLogSink? logFile, [NotNullWhen(true)] out string? folder, bool withLogFile)
+    private static bool TryClaimDataFolder(string? dataDir, out DataFolderLock? claim, out FileLogSink? logFile, [NotNullWhen(true)] out string? folder, bool withLogFile, [NotNullWhen(false)] out string? failure)
     {
         claim = null;
         logFile = null;
         folder = null;
+        failure = null;
         try
         {
             folder = DataFolder.Resolve(dataDir);
@@ -329,7 +415,7 @@ public static class Program
         }
         catch (Exception ex) when (ex is DataFolderException or InvalidOperationException)
         {
-            Console.Error.WriteLine($"Railguard: {ex.Message}.");
+            failure = $"Railguard: {ex.Message}.";
         }
 
         Release(ref claim, ref logFile);

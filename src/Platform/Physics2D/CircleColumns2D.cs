@@ -237,6 +237,17 @@ internal sealed class CircleColumns2D
         return Sweep(new SlotList(hits), x, y, radius, ref test).Count;
     }
 
+    /// <summary>
+    /// The slots of the lanes in order, for a sweep that found <paramref name="count"/> hits: when every lane was
+    /// hit (so no lane is a hole), they are the hits themselves, and reading them here rather than from the hit
+    /// list spares the reader a wait on the hit list's wide stores.
+    /// </summary>
+    public bool AllLanes(int count, out ReadOnlySpan<int> slots)
+    {
+        slots = new ReadOnlySpan<int>(_slots, 0, _count);
+        return count == _count;
+    }
+
     /// <summary>Sets the bit of the slot of each entry whose shape overlaps the circle. The columns must be current.</summary>
     public void Sweep<TTest>(float x, float y, float radius, ulong[] bits, ref TTest test)
         where TTest : struct, IShapeTest =>

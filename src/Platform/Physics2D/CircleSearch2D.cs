@@ -63,7 +63,7 @@ internal sealed class CircleSearch2D
         if (_planColumns is { } planned)
         {
             int count = LayeredGrid2D.UpToDate(planned, shapes).Sweep(x, y, radius, _hits, ref test);
-            return new ReadOnlySpan<int>(_hits, 0, count);
+            return planned.AllLanes(count, out var lanes) ? lanes : new ReadOnlySpan<int>(_hits, 0, count);
         }
 
         if ((layers & (layers - 1)) == 0)

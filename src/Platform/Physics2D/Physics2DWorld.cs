@@ -280,6 +280,7 @@ public sealed class Physics2DWorld : IFrameSystem
         _slots.LiveCount == 0 ? ReadOnlySpan<int>.Empty : _circles.Run(center, radius, layerMask, _shapes, _slots.HighWater);
 
     /// <summary>Writes the colliders of the hit slots, as many as fit, and returns how many it wrote.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private int Collect(ReadOnlySpan<int> hits, Span<Collider2D> results)
     {
         int count = Math.Min(hits.Length, results.Length);

@@ -4,6 +4,7 @@ using Railguard.Game.Boot.Stress;
 using Railguard.Game.Tests.Shell;
 using Railguard.Platform.Serialization;
 using Tavix.Utilities.GamePlaySystem;
+using Tavix.Utilities.ObjectPooling;
 
 namespace Railguard.Game.Tests.Battle;
 
@@ -43,6 +44,35 @@ public sealed class StressBattleTests
         }
 
         Assert.Equal(1, GM.ListPlayerUnit.Count(u => u.TargetType == PerkTarget.BowHero));
+    }
+
+    // With raised caps every copy the crowd needs is kept, so nothing in play is a copy made to be thrown away. Many
+    // shots on a few enemies: impacts and hits leave effects playing on after them, more than there are shots.
+    [Fact]
+    public void WithRaisedCapsNoShotOrEffectInPlayIsATemporaryCopy()
+    {
+        using var game = new ShellHost(start: false);
+        var stress = StressBattle.Start(game.World, Shipped.With(enemies: 40, projectiles: 400, raisePoolCaps: true));
+        Assert.True(game.Host.RunUntil(() => stress.IsHolding, 70 * 30), "the stress battle never held");
+        var effects = MapManager.Instance!.VFXTransform!;
+        int effectsSeen = 0;
+
+        for (int frame = 0; frame < 70 * 3; frame++)
+        {
+            game.RunFrames(1);
+            foreach (var shot in GM.ListProjectile)
+            {
+                Assert.NotEqual(PoolMemberState.Temporary, shot.SceneObject.GetComponent<PoolMember>()?.State);
+            }
+
+            for (int i = 0; i < effects.ChildCount; i++)
+            {
+                effectsSeen++;
+                Assert.NotEqual(PoolMemberState.Temporary, effects.GetChild(i).SceneObject.GetComponent<PoolMember>()?.State);
+            }
+        }
+
+        Assert.True(effectsSeen > 0, "no effect was seen");
     }
 
     // The window steps its first frames by real time; with the stress seed the first card, and so the heroes whose

@@ -106,6 +106,30 @@ public sealed class ObjectPoolTests : FoundationWorld
         Assert.Equal(counted, copies.Count(c => c.Exists));
     }
 
+    // A pool another part of the game made small can be given more room later; a pool sharing its settings keeps its own.
+    [Theory]
+    [InlineData(1, false, 3, 3)]
+    [InlineData(1, true, 3, 3)]
+    [InlineData(4, true, 2, 4)]
+    [InlineData(2, false, 1, 0)]
+    public void APoolGivenMoreRoomKeepsMoreCopiesAndLeavesItsSettingsAlone(int max, bool expand, int room, int kept)
+    {
+        var settings = new PoolSettings(0, max, expand, collectionCheck: true);
+        var template = Template();
+        var other = Template("Other");
+        var pool = Manager.CreatePool<Probe>(template, settings)!;
+        var sharing = Manager.CreatePool<Probe>(other, settings)!;
+
+        pool.KeepUpTo(room);
+        var copies = Enumerable.Range(0, 5).Select(_ => Spawn(template)).ToList();
+        var others = Enumerable.Range(0, 5).Select(_ => Spawn(other)).ToList();
+
+        Assert.Equal(kept, pool.CountActive);
+        Assert.Equal(expand ? max : 0, sharing.CountActive);
+        Assert.Equal(max, settings.MaxSize);
+        Assert.Equal(expand, settings.AutoExpand);
+    }
+
     [Fact]
     public void IdleCopiesAreReusedOldestFirstAndAReturnedCopyEndsTheTemporaries()
     {

@@ -133,7 +133,7 @@ public sealed class ExecutableTests : IDisposable
                 args = new[] { "--headless", "--data-dir", file };
                 break;
             case BadStart.DataFolderIsAFileInAWindow:
-                // No display needed: the folder is checked before the window would open.
+                // No display needed: the folder's fault is the one line, whatever the window does.
                 args = new[] { "--data-dir", file };
                 environment["DISPLAY"] = null;
                 break;

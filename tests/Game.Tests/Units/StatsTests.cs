@@ -253,11 +253,55 @@ public class KindTableTests
 
 public class KeptStatValueTests
 {
-    private static readonly StatType[] Read = { StatType.AttackRange, StatType.MovementSpeed, StatType.MaxHealth, StatType.CoinGain, StatType.AttackDamage, (StatType)200 };
+    public static TheoryData<StatType[], StatType[]> Resets => new()
+    {
+        { new[] { StatType.AttackRange, StatType.MaxHealth }, new[] { StatType.AttackRange, StatType.MaxHealth } },
+        { new[] { StatType.AttackRange, StatType.CoinGain, (StatType)200, (StatType)(-3), StatType.Armor }, new[] { StatType.CoinGain, StatType.AttackRange } },
+        { new[] { StatType.MovementSpeed, (StatType)100, (StatType)200 }, new[] { (StatType)200, StatType.MovementSpeed, StatType.MovementSpeed, (StatType)63, (StatType)64 } },
+        { Array.Empty<StatType>(), new[] { (StatType)(-3), StatType.CoinGain } },
+        { new[] { StatType.AttackRange, (StatType)127, (StatType)128 }, Array.Empty<StatType>() },
+    };
+
+    /// <summary>A reset from a list leaves what a fresh start from the same list would: the kinds listed, at their bases.</summary>
+    [Theory]
+    [MemberData(nameof(Resets))]
+    public void AResetFromAListMatchesAFreshStartFromIt(StatType[] held, StatType[] listed)
+    {
+        var list = new ListStats();
+        for (int i = 0; i < listed.Length; i++)
+        {
+            list.BaseStats.Add(new StatEntry { StatType = listed[i], BaseValue = 10f + i });
+        }
+
+        var reset = new RuntimeStats();
+        foreach (var kind in held)
+        {
+            reset.SetBaseStatValue(kind, 99f);
+            reset.AddStatModifier(kind, new StatModifier(5f, StatModifier.ModifierType.Flat, null));
+        }
+
+        reset.ResetToBaseStats(list);
+        var fresh = new RuntimeStats();
+        fresh.InitializeStats(list.GetAllBaseStats());
+        for (int kind = -5; kind <= 210; kind++)
+        {
+            Assert.Equal(fresh.GetStatValue((StatType)kind), reset.GetStatValue((StatType)kind));
+        }
+
+        // Absent kinds read 0 either way, so the kinds held are compared too: a modifier on an absent kind would become its base.
+        foreach (var kind in held.Concat(listed))
+        {
+            reset.AddStatModifier(kind, new StatModifier(1f, StatModifier.ModifierType.Flat, null));
+            fresh.AddStatModifier(kind, new StatModifier(1f, StatModifier.ModifierType.Flat, null));
+            Assert.Equal(fresh.GetStatValue(kind), reset.GetStatValue(kind));
+        }
+    }
+
+    private static readonly StatType[] Read = { StatType.AttackRange, StatType.MovementSpeed, StatType.MaxHealth, StatType.CoinGain, StatType.AttackDamage, (StatType)200, (StatType)int.MinValue };
 
     /// <summary>
-    /// Every kind of change, each followed by reads: a copy read after every step must read what a copy that only
-    /// replays the steps up to there reads, kinds past the table and absent kinds included.
+    /// Every kind of change, with the value of a kind kept just before it: after the change that copy must read what a
+    /// copy that only replays the changes reads, kinds past the table and absent kinds included.
     /// </summary>
     [Fact]
     public void AKeptValueNeverOutlivesAChange()
@@ -289,10 +333,8 @@ public class KeptStatValueTests
             s => s.SetBaseStatValue(StatType.AttackRange, 1f),
         };
 
-        var read = new RuntimeStats();
         for (int step = 0; step < steps.Count; step++)
         {
-            steps[step](read);
             var replayed = new RuntimeStats();
             for (int i = 0; i <= step; i++)
             {
@@ -301,6 +343,20 @@ public class KeptStatValueTests
 
             foreach (var kind in Read)
             {
+                // The others first, so that the kind under test is surely among those kept when the step comes.
+                var read = new RuntimeStats();
+                for (int i = 0; i < step; i++)
+                {
+                    steps[i](read);
+                }
+
+                foreach (var other in Read)
+                {
+                    _ = read.GetStatValue(other);
+                }
+
+                _ = read.GetStatValue(kind);
+                steps[step](read);
                 float expected = replayed.GetStatValue(kind);
                 float kept = read.GetStatValue(kind);
                 Assert.True(expected == kept, $"{kind} after step {step}: {kept}, expected {expected}");

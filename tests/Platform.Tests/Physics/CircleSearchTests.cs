@@ -146,6 +146,50 @@ public sealed class CircleSearchTests : Physics2DFixture
         }
     }
 
+    [Theory]
+    [InlineData(16, 16)] // every lane of two whole blocks
+    [InlineData(16, 8)] // the first block whole, the second not at all
+    [InlineData(16, 11)] // the first whole, the second in part
+    [InlineData(17, 17)] // every collider, the last block only in part
+    [InlineData(16, 0)]
+    [InlineData(8, 7)]
+    public void ASweepOfSmallLayersFindsWholeAndPartBlocksInSlotOrder(int colliders, int reached)
+    {
+        // In a row along x, one a unit, on two small layers asked together and one of them alone; a circle far to
+        // the left reaches exactly the first ones. A hole (one taken out) and a slot reused keep the order.
+        for (int i = 0; i < colliders; i++)
+        {
+            var c = Circle($"c{i}", new Vector2(i, 0), radius: 0.1f, layer: i % 3 == 0 ? 1 : 2);
+            _all.Add(c);
+        }
+
+        foreach (var mode in new[] { CircleSearchMode.Auto, CircleSearchMode.Sweep })
+        {
+            Physics.CircleSearchMode = mode;
+            for (int round = 0; round < 3; round++)
+            {
+                if (round == 1)
+                {
+                    _all[colliders / 2].Enabled = false;
+                }
+                else if (round == 2)
+                {
+                    _all[colliders / 2].Enabled = true;
+                }
+
+                foreach (int mask in new[] { 0b0110, 0b0100 })
+                {
+                    var center = new Vector2(-100f, 0f);
+                    float radius = 100f + reached - 0.5f;
+                    var list = new List<Collider2D>();
+                    Physics.OverlapCircle(center, radius, mask, list);
+                    var expected = PlainSearch(center, radius, mask);
+                    Assert.True(expected.SequenceEqual(list), $"{mode}, round {round}, mask {mask:x}: {Describe(list)} where {Describe(expected)} was due");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void ASweepFindsBoxesByTheirShapeNotTheirBoundingCircle()
     {

@@ -9,7 +9,7 @@ namespace Railguard.Game.Boot.Stress;
 /// <summary>
 /// Makes the pools of everything the stress crowd spawns before the first spawn does, with room to keep every copy:
 /// the enemies, their and the heroes' shots, the hit, death and impact effects and the experience items. A pool the
-/// game made already keeps its own settings.
+/// game made already (a hit before the take-over, say) is given the same room.
 /// </summary>
 /// <remarks>
 /// The counts are what is in play; a pool also lends out copies that have left play and are not back yet (an enemy
@@ -96,11 +96,13 @@ internal static class StressPools
     private static void Make<T>(PoolManager pools, SceneObject prefab, int max)
         where T : Component
     {
-        if (pools.HasPool<T>(prefab))
+        max = Math.Max(1, max);
+        if (!pools.HasPool<T>(prefab))
         {
+            pools.CreatePool<T>(prefab, new PoolSettings(Math.Min(FirstCopies, max), max, true, true));
             return;
         }
 
-        pools.CreatePool<T>(prefab, new PoolSettings(Math.Min(FirstCopies, max), Math.Max(1, max), true, true));
+        pools.CreatePool<T>(prefab, null)?.KeepUpTo(max);
     }
 }

@@ -16,7 +16,7 @@ public sealed class ObjectPool<T> : IPool, IPoolLedger
     private readonly Transform? poolParent;
     private readonly Queue<PoolMember> availableObjects = new();
     private readonly Dictionary<T, PoolMember> activeObjects = new(ReferenceEqualityComparer.Instance);
-    private readonly PoolSettings settings;
+    private PoolSettings settings;
     private int idleCount;
 
     public ObjectPool(SceneObject prefab, Transform? poolParent, PoolSettings? settings)
@@ -131,6 +131,18 @@ public sealed class ObjectPool<T> : IPool, IPoolLedger
         }
 
         item.SceneObject.Destroy();
+    }
+
+    /// <summary>
+    /// From now on keeps up to <paramref name="maxSize"/> copies, making new ones while below it (a smaller figure
+    /// changes nothing). The settings the pool was made with stay as they are: other pools may share them.
+    /// </summary>
+    internal void KeepUpTo(int maxSize)
+    {
+        if (maxSize > settings.MaxSize)
+        {
+            settings = new PoolSettings(settings.InitialSize, maxSize, autoExpand: true, settings.CollectionCheck);
+        }
     }
 
     void IPool.Return(Component component)

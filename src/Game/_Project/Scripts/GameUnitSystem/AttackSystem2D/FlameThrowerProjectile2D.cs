@@ -176,20 +176,21 @@ public class FlameThrowerProjectile2D : Projectile2D
         var cone = new ConeTest(axis, coneAngle / 2f);
 
         // A hit deals damage and shows its effects but moves nothing in reach (nor the flame, which hangs under its
-        // muzzle), so the places read while looking for the nearest still hold for the cone.
+        // muzzle), so the places read while looking for the nearest still hold for the cone. The cone is asked
+        // first: a collider gone now was gone then too (its place is stale), and it is passed over all the same.
         _sweepOrigin = origin;
         _sweeping = true;
         try
         {
             for (int i = 0; i < count; i++)
             {
-                var collider = inReach[i];
-                if (Component.IsNullOrDestroyed(collider))
+                if (!cone.ContainsOffset(places[i] - origin))
                 {
                     continue;
                 }
 
-                if (cone.ContainsOffset(places[i] - origin))
+                var collider = inReach[i];
+                if (!Component.IsNullOrDestroyed(collider))
                 {
                     HandleCollisionWithTarget(collider.SceneObject);
                 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Railguard.Platform.Tasks;
 
 namespace Tavix.Utilities.GameUnitSystem.Stats;
@@ -15,31 +14,52 @@ public class RuntimeStats
     private readonly KindTable<StatType, Stat> stats = new(Kinds);
     private CancellationTokenSource? _cancellationTokenSource;
 
-    // The values read since the last change, kept inside this object: a unit's stats are read every frame (range,
-    // speed, health) and change only when a modifier or base does, so a read touches this object alone instead of
-    // the table, its array and the stat. One bit per kind says the value is kept; every change drops them all.
-    private KeptValues _kept;
-    private ulong _keptLow;
-    private ulong _keptHigh;
+    // The last few kinds read since the last change and their values, kept inside this object: a unit reads the same
+    // handful of stats every frame (range, speed, attack speed, health) and they change only when a modifier or a
+    // base does, so such a read touches this object alone instead of the table, its array and the stat. Every
+    // change drops them all. Four places, taken in turn, cost a few bytes a copy.
+    private const int NoKind = int.MinValue;
+    private int _keptKind0 = NoKind;
+    private int _keptKind1 = NoKind;
+    private int _keptKind2 = NoKind;
+    private int _keptKind3 = NoKind;
+    private float _keptValue0;
+    private float _keptValue1;
+    private float _keptValue2;
+    private float _keptValue3;
+    private int _nextKept;
 
     public float GetStatValue(StatType statType)
     {
         int kind = (int)statType;
-        if ((uint)kind >= Kinds)
+        if (kind == NoKind)
         {
+            // The mark of an empty place: never kept.
             return ValueOf(statType);
         }
 
-        ulong bit = 1UL << (kind & 63);
-        ref ulong kept = ref kind < 64 ? ref _keptLow : ref _keptHigh;
-        if ((kept & bit) != 0)
+        if (kind == _keptKind0)
         {
-            return _kept[kind];
+            return _keptValue0;
+        }
+
+        if (kind == _keptKind1)
+        {
+            return _keptValue1;
+        }
+
+        if (kind == _keptKind2)
+        {
+            return _keptValue2;
+        }
+
+        if (kind == _keptKind3)
+        {
+            return _keptValue3;
         }
 
         float value = ValueOf(statType);
-        _kept[kind] = value;
-        kept |= bit;
+        Keep(kind, value);
         return value;
     }
 
@@ -184,10 +204,31 @@ public class RuntimeStats
     {
         DropKeptValues();
         var entries = list.BaseStats;
+
+        // The kinds listed, as bits, so that each kind held is checked in one step rather than by a walk of the list.
+        ulong low = 0;
+        ulong high = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            int kind = (int)entries[i].StatType;
+            if ((uint)kind < 64u)
+            {
+                low |= 1UL << kind;
+            }
+            else if ((uint)kind < 128u)
+            {
+                high |= 1UL << (kind - 64);
+            }
+        }
+
         var kinds = stats.Keys;
         for (int i = kinds.Count - 1; i >= 0; i--)
         {
-            if (!Lists(entries, kinds[i]))
+            int kind = (int)kinds[i];
+            bool listed = (uint)kind < 64u ? ((low >> kind) & 1UL) != 0
+                : (uint)kind < 128u ? ((high >> (kind - 64)) & 1UL) != 0
+                : Lists(entries, kinds[i]);
+            if (!listed)
             {
                 stats.Remove(kinds[i]);
             }
@@ -215,10 +256,37 @@ public class RuntimeStats
 
     private float ValueOf(StatType statType) => stats.TryGetValue(statType, out var stat) ? stat.Value : 0f;
 
+    private void Keep(int kind, float value)
+    {
+        switch (_nextKept)
+        {
+            case 0:
+                _keptKind0 = kind;
+                _keptValue0 = value;
+                break;
+            case 1:
+                _keptKind1 = kind;
+                _keptValue1 = value;
+                break;
+            case 2:
+                _keptKind2 = kind;
+                _keptValue2 = value;
+                break;
+            default:
+                _keptKind3 = kind;
+                _keptValue3 = value;
+                break;
+        }
+
+        _nextKept = (_nextKept + 1) & 3;
+    }
+
     private void DropKeptValues()
     {
-        _keptLow = 0;
-        _keptHigh = 0;
+        _keptKind0 = NoKind;
+        _keptKind1 = NoKind;
+        _keptKind2 = NoKind;
+        _keptKind3 = NoKind;
     }
 
     private static bool Lists(List<StatEntry> entries, StatType kind)
@@ -246,11 +314,5 @@ public class RuntimeStats
         }
 
         RemoveStatModifier(statType, modifier);
-    }
-
-    [InlineArray(Kinds)]
-    private struct KeptValues
-    {
-        private float _first;
     }
 }

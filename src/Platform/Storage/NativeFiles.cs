@@ -117,7 +117,7 @@ internal static class NativeFiles
         }
     }
 
-#pragma warning disable SYSLIB1054 // plain DllImport keeps the assembly free of unsafe code
+#pragma warning disable SYSLIB1054 // plain DllImport: these few calls need no generated marshalling code
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -27,6 +28,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private int _lastVersion;
     private Texture2D _lastTexture;
     private bool _shapesSet;
+    private bool _framePending;
+    private long _lastShown;
     private ScreenRect _viewport;
     private float _scaleX = 1f;
     private float _scaleY = 1f;
@@ -71,9 +74,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     internal bool DrawThroughLibrary { get; set; }
 
+    /// <summary>Frames a second the window is held to (0: as fast as it can go).</summary>
+    public int TargetFrameRate { get; set; }
+
+    /// <summary>
+    /// Draws a frame. The frame is handed to the driver at the end and shown at the start of the next one, so the
+    /// simulation of the next frame runs while the driver still fills this one's pixels (a software renderer spends as
+    /// long on that as the game does on a crowded frame). Input is read after the previous frame is shown, as before:
+    /// between one frame's simulation and the next.
+    /// </summary>
     public void Render(DrawList list, Camera2D? camera)
     {
-        RL.BeginDrawing();
+        ShowPendingFrame();
+        Rlgl.LoadIdentity();
         RL.ClearBackground(RColor.Black);
         var fit = new LetterboxFit(RL.GetScreenWidth(), RL.GetScreenHeight(), CanvasWidth, CanvasHeight);
         var vp = fit.Viewport;
@@ -87,8 +100,37 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             PendingScreenshot = null;
         }
 
-        RL.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Run();
+        _framePending = true;
         FramesRendered++;
+    }
+
+    /// <summary>
+    /// Shows the frame drawn last (waiting for the driver to finish it), holds to the target frame rate counted from
+    /// the frame shown before, and reads the window's events.
+    /// </summary>
+    private void ShowPendingFrame()
+    {
+        if (_framePending)
+        {
+            RL.SwapScreenBuffer();
+            _framePending = false;
+            long now = Stopwatch.GetTimestamp();
+            if (TargetFrameRate > 0 && _lastShown != 0)
+            {
+                double left = (1.0 / TargetFrameRate) - Stopwatch.GetElapsedTime(_lastShown, now).TotalSeconds;
+                if (left > 0)
+                {
+                    RL.WaitTime(left);
+                    now = Stopwatch.GetTimestamp();
+                }
+            }
+
+            _lastShown = now;
+        }
+
+        RL.PollInputEvents();
     }
 
     /// <summary>

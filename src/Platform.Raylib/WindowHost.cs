@@ -254,6 +254,7 @@ public sealed class WindowHost : IDisposable
         if (target != _appliedFrameRate)
         {
             RL.SetTargetFPS(Math.Max(0, target));
+            Backend.TargetFrameRate = Math.Max(0, target);
             _appliedFrameRate = target;
         }
     }

@@ -24,4 +24,18 @@ public sealed class HiddenWindowTests
             Assert.False(RL.IsWindowHidden());
         }
     }
+
+    /// <summary>
+    /// Without the driver's flush the next frame's simulation no longer runs while the last frame is filled in, and
+    /// nothing else would show it: a software renderer just draws a crowded battle a third slower.
+    /// </summary>
+    [SkippableFact]
+    public void TheWindowFindsTheDriversFlush_OnlyWhenCiArtifactsAreSet()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("RAILGUARD_CI_ARTIFACTS")), "RAILGUARD_CI_ARTIFACTS is not set: no window to open");
+        var noWindow = DisplayCheck.WhyNoWindow();
+        Skip.If(noWindow != null, $"no window here: {noWindow}");
+
+        Assert.True(GlFlush.Available);
+    }
 }

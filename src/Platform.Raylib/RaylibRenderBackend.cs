@@ -49,7 +49,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _triangles = new TriangleBatch();
     }
 
-    private const int MinCircleSegments = 24;
+    private const int MinCircleSegments = 8;
+    private const int SmallCircleSegments = 24;
+    private const float MaxRimSag = 0.25f;
     private const int MaxCircleSegments = 96;
     private const float Deg2Rad = MathF.PI / 180f;
 
@@ -297,7 +299,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             case DrawKind.Circle:
                 EnsureShapesTexture();
                 float r = item.Size.X * k;
-                int segments = Math.Clamp((int)(r * _scaleX * 0.6f), MinCircleSegments, MaxCircleSegments);
+                int segments = CircleSegments(r * _scaleX);
                 if (item.Thickness > 0f)
                 {
                     BeginLibraryDrawing();
@@ -451,6 +453,31 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         Corners(rec, origin, rotation, out var tl, out var bl, out var br, out var tr);
         _triangles.Quad(texture, tl, bl, br, tr, uv, uv, uv, uv, Pack(color));
+    }
+
+    /// <summary>
+    /// Rim segments for a circle of <paramref name="pixels"/> radius on screen. From 40 pixels up, three fifths of the
+    /// radius (at most 96). Below that, just enough that no rim point lies more than a quarter pixel outside the
+    /// straight edges between them: a crowded battle draws thousands of small particles, and a few-pixel disc cut into
+    /// 24 triangles looks as the same disc cut into 8 but costs a software renderer three times as much to set up.
+    /// </summary>
+    internal static int CircleSegments(float pixels)
+    {
+        int byRadius = (int)(pixels * 0.6f);
+        if (byRadius >= SmallCircleSegments)
+        {
+            return Math.Min(byRadius, MaxCircleSegments);
+        }
+
+        if (!(pixels > MaxRimSag))
+        {
+            return MinCircleSegments;
+        }
+
+        // A chord across an arc of angle a sags r (1 - cos(a / 2)) below it.
+        double half = Math.Acos(1.0 - (MaxRimSag / pixels));
+        int bySag = (int)Math.Ceiling(Math.PI / half);
+        return Math.Clamp(bySag, MinCircleSegments, SmallCircleSegments);
     }
 
     /// <summary>A disc as raylib draws a full circle sector: the same rim points, fanned from the centre.</summary>

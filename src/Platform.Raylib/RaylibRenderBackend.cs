@@ -87,7 +87,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     public void Render(DrawList list, Camera2D? camera)
     {
-        ShowPendingFrame();
+        StartFrame();
         Rlgl.LoadIdentity();
         RL.ClearBackground(RColor.Black);
         var fit = new LetterboxFit(RL.GetScreenWidth(), RL.GetScreenHeight(), CanvasWidth, CanvasHeight);
@@ -112,7 +112,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// Shows the frame drawn last (waiting for the driver to finish it), holds to the target frame rate counted from
     /// the frame shown before, and reads the window's events.
     /// </summary>
-    private void ShowPendingFrame()
+    private void StartFrame()
     {
         if (_framePending)
         {
@@ -469,15 +469,36 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return Math.Min(byRadius, MaxCircleSegments);
         }
 
-        if (!(pixels > MaxRimSag))
+        return pixels > 0f ? SmallCuts[Math.Min((int)(pixels * CutSteps), SmallCuts.Length - 1)] : MinCircleSegments;
+    }
+
+    /// <summary>Steps a pixel of radius is cut into for the small-disc table.</summary>
+    private const int CutSteps = 4;
+
+    /// <summary>
+    /// Cuts for radii below 40 pixels, a quarter pixel a step, each made for the largest radius of its step so that
+    /// every radius in it keeps the bound (the cut only grows with the radius).
+    /// </summary>
+    private static readonly byte[] SmallCuts = MakeSmallCuts();
+
+    private static byte[] MakeSmallCuts()
+    {
+        var cuts = new byte[40 * CutSteps];
+        for (int i = 0; i < cuts.Length; i++)
         {
-            return MinCircleSegments;
+            double pixels = (i + 1) / (double)CutSteps;
+            int segments = MinCircleSegments;
+            if (pixels > MaxRimSag)
+            {
+                // A chord across an arc of angle a sags r (1 - cos(a / 2)) below it.
+                double half = Math.Acos(1.0 - (MaxRimSag / pixels));
+                segments = Math.Clamp((int)Math.Ceiling(Math.PI / half), MinCircleSegments, SmallCircleSegments);
+            }
+
+            cuts[i] = (byte)segments;
         }
 
-        // A chord across an arc of angle a sags r (1 - cos(a / 2)) below it.
-        double half = Math.Acos(1.0 - (MaxRimSag / pixels));
-        int bySag = (int)Math.Ceiling(Math.PI / half);
-        return Math.Clamp(bySag, MinCircleSegments, SmallCircleSegments);
+        return cuts;
     }
 
     /// <summary>A disc as raylib draws a full circle sector: the same rim points, fanned from the centre.</summary>

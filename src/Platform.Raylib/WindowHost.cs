@@ -253,7 +253,6 @@ public sealed class WindowHost : IDisposable
         int target = world.Clock.TargetFrameRate > 0 ? world.Clock.TargetFrameRate : _settings.DefaultFrameRate;
         if (target != _appliedFrameRate)
         {
-            RL.SetTargetFPS(Math.Max(0, target));
             Backend.TargetFrameRate = Math.Max(0, target);
             _appliedFrameRate = target;
         }

@@ -165,12 +165,8 @@ internal sealed class LayeredGrid2D
     /// Whether a circle query of <paramref name="layer"/> (one in use) should sweep its columns rather than walk
     /// its grid: when the layer is small, or when the grid would visit more than a sweep's worth of its entries.
     /// </summary>
-    public bool PrefersSweep(int layer, float x, float y, float radius) => _circleSearch switch
-    {
-        CircleSearchMode.Grid => false,
-        CircleSearchMode.Sweep => true,
-        _ => _columns[layer]!.Count <= SmallLayer || _layers[layer]!.Coverage(x, y, radius) > SweepCost,
-    };
+    public bool PrefersSweep(int layer, float x, float y, float radius) =>
+        AlwaysSweeps(layer) || (_circleSearch != CircleSearchMode.Grid && _layers[layer]!.Coverage(x, y, radius) > SweepCost);
 
     /// <summary>Whether a circle query of <paramref name="layer"/> (one in use) sweeps its columns wherever the circle is.</summary>
     public bool AlwaysSweeps(int layer) => _circleSearch switch

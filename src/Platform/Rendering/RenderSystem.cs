@@ -196,7 +196,7 @@ public sealed class RenderSystem : IFrameSystem
             if (w != r)
             {
                 _drawables[w].Drawable = d;
-                if (d is DrawableComponent held && ReferenceEquals(held.DrawnBy, this))
+                if (d is DrawableComponent held && IsHeld(held))
                 {
                     held.DrawSlot = w;
                 }

@@ -30,10 +30,6 @@ public class FlameThrowerProjectile2D : Projectile2D
     [ThreadStatic] private static bool _sharedReachInUse;
     private Reach? _ownReach;
 
-    // The flame's place while it sweeps: its hits deal their damage from there.
-    private Vector3 _sweepOrigin;
-    private bool _sweeping;
-
     static FlameThrowerProjectile2D() => Tavix.Utilities.DesignPatterns.StaticState.Register(ResetForTests);
 
     /// <summary>Current reach of the cone.</summary>
@@ -91,17 +87,7 @@ public class FlameThrowerProjectile2D : Projectile2D
         HitUnremembered(hitObject);
     }
 
-    public override void OnHitTarget(SceneObject hitObject)
-    {
-        if (_sweeping)
-        {
-            DamageOnly(_sweepOrigin);
-        }
-        else
-        {
-            DamageOnly();
-        }
-    }
+    public override void OnHitTarget(SceneObject hitObject) => DamageOnly();
 
     protected override void FrameStep()
     {
@@ -178,27 +164,18 @@ public class FlameThrowerProjectile2D : Projectile2D
         // A hit deals damage and shows its effects but moves nothing in reach (nor the flame, which hangs under its
         // muzzle), so the places read while looking for the nearest still hold for the cone. The cone is asked
         // first: a collider gone now was gone then too (its place is stale), and it is passed over all the same.
-        _sweepOrigin = origin;
-        _sweeping = true;
-        try
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < count; i++)
+            if (!cone.ContainsOffset(places[i] - origin))
             {
-                if (!cone.ContainsOffset(places[i] - origin))
-                {
-                    continue;
-                }
-
-                var collider = inReach[i];
-                if (!Component.IsNullOrDestroyed(collider))
-                {
-                    HandleCollisionWithTarget(collider.SceneObject);
-                }
+                continue;
             }
-        }
-        finally
-        {
-            _sweeping = false;
+
+            var collider = inReach[i];
+            if (!Component.IsNullOrDestroyed(collider))
+            {
+                HandleCollisionWithTarget(collider.SceneObject);
+            }
         }
     }
 

@@ -256,10 +256,11 @@ public class Projectile2D : Component, IPoolable, ITriggerEnter2D
     }
 
     // Only the damage, where the projectile stands: no impact effect, no piercing spent.
-    protected void DamageOnly() => DamageOnly(Transform.Position);
-
-    // The same, for a caller that already knows where the projectile stands.
-    protected void DamageOnly(Vector3 at) => damageStrategy?.ApplyDamage(new Vector2(at.X, at.Y), target, damage, _source);
+    protected void DamageOnly()
+    {
+        var p = Transform.Position;
+        damageStrategy?.ApplyDamage(new Vector2(p.X, p.Y), target, damage, _source);
+    }
 
     public virtual void ReturnOrDestroy()
     {
